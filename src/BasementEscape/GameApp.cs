@@ -1,0 +1,87 @@
+using BasementEscape.Director;
+using BasementEscape.Platform;
+
+namespace BasementEscape;
+
+/// <summary>The game's content as read from disk: the scene description and the settings.</summary>
+public sealed class GameContent
+{
+    public required SceneDefinition Scene { get; init; }
+    public required Settings Settings { get; init; }
+    public required string Directory { get; init; }
+
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Loads and checks the content; every fault is reported together.</summary>
+    public static GameContent Load(string? dir = null, Func<string, string?>? env = null)
+    {
+        dir ??= DefaultDirectory;
+        var faults = new List<string>();
+        var scene = SceneLoader.Load(dir, faults);
+        var settings = Settings.Load(dir, faults, env);
+        if (faults.Count > 0)
+            throw new ContentException(faults);
+        return new GameContent { Scene = scene, Settings = settings, Directory = dir };
+    }
+}
+
+/// <summary>One run of the app: a platform, the director on it, creation and start-up.</summary>
+public sealed class GameApp
+{
+    GameApp(GamePlatform platform, GameDirectorQX director)
+    {
+        Platform = platform;
+        Director = director;
+    }
+
+    public GamePlatform Platform { get; }
+    public GameDirectorQX Director { get; }
+
+    /// <summary>Binds a director to the platform and checks that scene and director agree.</summary>
+    public static GameApp Create(GamePlatform platform)
+    {
+        var director = new GameDirectorQX(platform);
+        var faults = new List<string>(director.BindFaults);
+        var referenced = new HashSet<SceneObject>(director.References);
+        foreach (var obj in platform.Scene.Objects)
+        {
+            var def = obj.Definition;
+            if (!referenced.Contains(obj))
+                faults.Add($"{def.Source}: object {def.Name} is not one the director refers to");
+            if (def.Operation is not null && !director.HasOperation(def.Operation))
+                faults.Add($"{def.Source}: object {def.Name} calls operation {def.Operation}, which the director lacks");
+        }
+        if (faults.Count > 0)
+            throw new ContentException(faults);
+        return new GameApp(platform, director);
+    }
+
+    /// <summary>Creation and start-up, as the platform runs them when the app launches.</summary>
+    public void Launch()
+    {
+        Director.Created();
+        Director.StartUp();
+    }
+
+    /// <summary>Runs every delayed call due at <paramref name="nowMs"/>, in order.</summary>
+    public void RunDue(long nowMs)
+    {
+        while (Platform.Calls.TryTakeDue(nowMs, out var call))
+            Dispatch(call.Operation);
+    }
+
+    public void Dispatch(string operation)
+    {
+        if (!Director.Call(operation))
+            Platform.Log.Log($"no operation named {operation}");
+    }
+
+    /// <summary>A press at a canvas point: the topmost shown object that takes presses gets it.</summary>
+    public SceneObject? Press(double x, double y)
+    {
+        var target = Platform.Scene.HitTest(x, y);
+        if (target?.Definition.Operation is { } op)
+            Dispatch(op);
+        return target;
+    }
+}

@@ -1,0 +1,137 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Driver;
+
+/// <summary>
+/// Runs the game on the in-memory platform with a virtual clock and the desktop's file store:
+/// the headless driver, tests and benchmarks.
+/// </summary>
+public sealed class HeadlessHost : IDriverHost
+{
+    readonly GameContent content;
+    readonly string dataDir;
+    readonly int screenW, screenH;
+    readonly List<string> sounds = new(), log = new(), urls = new();
+    RecordingAudio audio = null!;
+    RecordingLog debugLog = null!;
+    RecordingUrlOpener opener = null!;
+    FilePreferenceStore store = null!;
+
+    public HeadlessHost(GameContent content, string dataDir, int screenW = 1080, int screenH = 1920, Action<string>? echoLog = null)
+    {
+        this.content = content;
+        this.dataDir = dataDir;
+        this.screenW = screenW;
+        this.screenH = screenH;
+        EchoLog = echoLog;
+        App = Boot();
+    }
+
+    Action<string>? EchoLog { get; }
+
+    public GameApp App { get; private set; }
+
+    public VirtualClock Clock { get; private set; } = null!;
+
+    public RecordingAudio Audio => audio;
+
+    public IAdSurface? Ads => null;
+
+    public IReadOnlyDictionary<string, int> StoreContents => store.Values;
+
+    public FilePreferenceStore Store => store;
+
+    GameApp Boot()
+    {
+        Clock = new VirtualClock();
+        audio = new RecordingAudio();
+        debugLog = new RecordingLog(EchoLog);
+        opener = new RecordingUrlOpener();
+        store = new FilePreferenceStore(dataDir, debugLog);
+        var scene = new Scene(content.Scene, Clock);
+        var platform = new GamePlatform
+        {
+            Scene = scene,
+            Clock = Clock,
+            Calls = new DelayedCallQueue(Clock),
+            Audio = audio,
+            Store = store,
+            Screen = new FixedScreen(screenW, screenH),
+            Urls = opener,
+            Log = debugLog,
+            Ads = new NoAds(),
+            Settings = content.Settings,
+        };
+        var app = GameApp.Create(platform);
+        app.Launch();
+        return app;
+    }
+
+    public void Restart()
+    {
+        Drain();
+        App = Boot();
+    }
+
+    void Drain()
+    {
+        sounds.AddRange(audio.Played);
+        audio.Played.Clear();
+        log.AddRange(debugLog.Lines);
+        debugLog.Lines.Clear();
+        urls.AddRange(opener.Opened);
+        opener.Opened.Clear();
+    }
+
+    public List<string> TakeSounds() => Take(sounds, audio.Played);
+    public List<string> TakeLog() => Take(log, debugLog.Lines);
+    public List<string> TakeUrls() => Take(urls, opener.Opened);
+
+    static List<string> Take(List<string> carried, List<string> current)
+    {
+        var all = new List<string>(carried.Count + current.Count);
+        all.AddRange(carried);
+        all.AddRange(current);
+        carried.Clear();
+        current.Clear();
+        return all;
+    }
+
+    /// <summary>Lets game time pass, running each delayed call at its own due time.</summary>
+    public void Wait(long ms)
+    {
+        long target = Clock.NowMs + ms;
+        while (App.Platform.Calls.NextDueMs is long due && due <= target)
+        {
+            if (due > Clock.NowMs)
+                Clock.NowMs = due;
+            App.RunDue(Clock.NowMs);
+        }
+        Clock.NowMs = target;
+    }
+
+    public void Background(bool goingToBackground) => App.Director.OnApplicationPause(goingToBackground);
+
+    public string? TryHostCommand(string verb, string[] args, out bool handled)
+    {
+        handled = false;
+        return null;
+    }
+
+    /// <summary>Runs a whole script; the exit status is 1 when any error was printed.</summary>
+    public int Run(TextReader input, TextWriter output)
+    {
+        var driver = new CommandDriver(this, output);
+        int lineNo = 0;
+        string? line;
+        while (!driver.QuitRequested && (line = input.ReadLine()) is not null)
+        {
+            lineNo++;
+            long wait = driver.Execute(line, lineNo);
+            if (wait > 0)
+                Wait(wait);
+        }
+        output.Flush();
+        return driver.HadError ? 1 : 0;
+    }
+}
