@@ -19,9 +19,38 @@ public sealed class GameContent
         var faults = new List<string>();
         var scene = SceneLoader.Load(dir, faults);
         var settings = Settings.Load(dir, faults, env);
+        var content = new GameContent { Scene = scene, Settings = settings, Directory = dir };
+        // Bind a director once on a throwaway platform, so scene and director faults come together.
+        try
+        {
+            GameApp.Create(content.MemoryPlatform());
+        }
+        catch (ContentException e)
+        {
+            faults.AddRange(e.Faults);
+        }
         if (faults.Count > 0)
             throw new ContentException(faults);
-        return new GameContent { Scene = scene, Settings = settings, Directory = dir };
+        return content;
+    }
+
+    /// <summary>An in-memory platform on this content: a virtual clock, memory store, recording audio, log and URLs.</summary>
+    public GamePlatform MemoryPlatform(IPreferenceStore? store = null, IAdSdk? ads = null)
+    {
+        var clock = new VirtualClock();
+        return new GamePlatform
+        {
+            Scene = new Scene(Scene, clock),
+            Clock = clock,
+            Calls = new DelayedCallQueue(clock),
+            Audio = new RecordingAudio(),
+            Store = store ?? new MemoryPreferenceStore(),
+            Screen = new FixedScreen(1080, 1920),
+            Urls = new RecordingUrlOpener(),
+            Log = new RecordingLog(),
+            Ads = ads ?? new NoAds(),
+            Settings = Settings,
+        };
     }
 }
 

@@ -1,0 +1,131 @@
+using BasementEscape.Platform;
+using Microsoft.Xna.Framework.Audio;
+
+namespace BasementEscape.Desktop;
+
+/// <summary>
+/// Plays the synthesized sounds through MonoGame. Without a sound device the game runs silent:
+/// one line is logged and the music source still reports the state the game set.
+/// </summary>
+public sealed class DesktopAudio : IAudio, IDisposable
+{
+    readonly IDebugLog log;
+    readonly Source source;
+    readonly Dictionary<string, SoundEffect> clips = new(StringComparer.Ordinal);
+    readonly bool available;
+    SoundEffect? music;
+    SoundEffectInstance? musicInstance;
+    Task<short[]>? musicRender;
+
+    public DesktopAudio(IDebugLog log)
+    {
+        this.log = log;
+        source = new Source(this);
+        try
+        {
+            // Any audio call tells whether a device exists.
+            SoundEffect.MasterVolume = 1f;
+            using var probe = new SoundEffect(new byte[256], 22050, AudioChannels.Mono);
+            available = true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
+        {
+            available = false;
+            log.Log("no sound device found: the game runs silent");
+        }
+        if (available)
+            musicRender = Task.Run(() => Synth.Render(Synth.Music, MusicRate));
+    }
+
+    const int MusicRate = 32000;
+
+    public bool Available => available;
+
+    public ISoundSource Bgm => source;
+
+    public ISoundSource SourceBeside(ISoundSource other) => source;
+
+    /// <summary>Starts the music once its rendering finished, if the game wants it playing.</summary>
+    public void Pump()
+    {
+        if (!available || music is not null || musicRender is not { IsCompleted: true })
+            return;
+        try
+        {
+            music = Make(musicRender.Result, MusicRate);
+            musicInstance = music.CreateInstance();
+            musicInstance.IsLooped = true;
+            musicInstance.Volume = 0.8f;
+            if (source.IsPlaying)
+                musicInstance.Play();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Log($"music could not be prepared: {e.Message}");
+            musicRender = null;
+        }
+    }
+
+    static SoundEffect Make(short[] samples, int rate)
+    {
+        var bytes = new byte[samples.Length * 2];
+        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
+        return new SoundEffect(bytes, rate, AudioChannels.Mono);
+    }
+
+    void PlayMusic()
+    {
+        if (musicInstance is null)
+            return;
+        musicInstance.Stop();
+        musicInstance.Play();
+    }
+
+    void StopMusic() => musicInstance?.Stop();
+
+    void PlayClip(SoundClip clip, float volume)
+    {
+        if (!available)
+            return;
+        try
+        {
+            if (!clips.TryGetValue(clip.Name, out var effect))
+            {
+                effect = Make(Synth.Render(clip.Name), Synth.SampleRate);
+                clips[clip.Name] = effect;
+            }
+            effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Log($"sound {clip.Name} could not be played: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        musicInstance?.Dispose();
+        music?.Dispose();
+        foreach (var c in clips.Values)
+            c.Dispose();
+    }
+
+    sealed class Source(DesktopAudio owner) : ISoundSource
+    {
+        public bool IsPlaying { get; private set; }
+
+        public void Play()
+        {
+            IsPlaying = true;
+            owner.PlayMusic();
+        }
+
+        public void Stop()
+        {
+            IsPlaying = false;
+            owner.StopMusic();
+        }
+
+        public void PlayOneShot(SoundClip clip, float volume) => owner.PlayClip(clip, volume);
+    }
+}

@@ -1,0 +1,383 @@
+using System.Diagnostics;
+using System.Globalization;
+using BasementEscape.Desktop.Rendering;
+using BasementEscape.Driver;
+using BasementEscape.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+
+namespace BasementEscape.Desktop;
+
+/// <summary>
+/// The desktop host: a MonoGame window that draws the scene, turns mouse clicks into presses,
+/// runs due delayed calls between frames and, with --script, runs the driver's commands in real time.
+/// </summary>
+public sealed class DesktopGame : Game, IDriverHost
+{
+    readonly GraphicsDeviceManager graphics;
+    readonly GameContent content;
+    readonly string dataDir;
+    readonly SKTypeface typeface;
+    readonly string[]? script;
+    readonly ConsoleLog log = new();
+    readonly WindowScreen screen = new();
+    readonly DesktopAudio audio;
+    readonly DesktopUrlOpener urls;
+    readonly Stopwatch started;
+    SpriteBatch batch = null!;
+    SceneRenderer renderer = null!;
+    PictureRasterizer rasterizer = null!;
+    TextRasterizer text = null!;
+    FilePreferenceStore store = null!;
+    RealClock clock = null!;
+    Letterbox box;
+    long drawnVersion = -1;
+    bool forceDraw = true;
+    bool firstFrameDrawn;
+    bool inBackground;
+
+    // Input: a press is a click that starts and ends on the same object.
+    SceneObject? pressedOn;
+    bool mouseWasDown;
+    bool handCursor;
+    bool f11WasDown;
+
+    // The script runner.
+    CommandDriver? driver;
+    int nextLine;
+    long resumeAtMs;
+    string? pendingScreenshot;
+    int logTaken, urlTaken;
+
+    // Frame statistics.
+    readonly List<double> frameCpuMs = new();
+    readonly Stopwatch frameWatch = new();
+    TimeSpan lastCpu;
+
+    public DesktopGame(GameContent content, string dataDir, SKTypeface typeface, string[]? script, Stopwatch started)
+    {
+        this.content = content;
+        this.dataDir = dataDir;
+        this.typeface = typeface;
+        this.script = script;
+        this.started = started;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = 540,
+            PreferredBackBufferHeight = 960,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Basement Escape";
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Activated += (_, _) => SetBackground(false);
+        Deactivated += (_, _) => SetBackground(true);
+        audio = new DesktopAudio(log);
+        urls = new DesktopUrlOpener(log);
+    }
+
+    public GameApp App { get; private set; } = null!;
+
+    public int ExitCode { get; private set; }
+
+    public IAdSurface? Ads => null;
+
+    public IReadOnlyDictionary<string, int> StoreContents => store.Values;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        UpdateScreenSize();
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        rasterizer = new PictureRasterizer(content.Scene.PicturesDir ?? Path.Combine(content.Directory, "pictures"));
+        text = new TextRasterizer(typeface);
+        renderer = new SceneRenderer(GraphicsDevice, rasterizer, text);
+        App = Boot();
+        if (script is not null)
+            driver = new CommandDriver(this, Console.Out);
+    }
+
+    GameApp Boot()
+    {
+        clock = new RealClock();
+        store = new FilePreferenceStore(dataDir, log);
+        var scene = new Scene(content.Scene, clock);
+        var platform = new GamePlatform
+        {
+            Scene = scene,
+            Clock = clock,
+            Calls = new DelayedCallQueue(clock),
+            Audio = audio,
+            Store = store,
+            Screen = screen,
+            Urls = urls,
+            Log = log,
+            Ads = new NoAds(),
+            Settings = content.Settings,
+        };
+        var app = GameApp.Create(platform);
+        app.Launch();
+        drawnVersion = -1;
+        return app;
+    }
+
+    public void Restart() => App = Boot();
+
+    void OnResize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width > 0 && b.Height > 0 && (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height))
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
+        UpdateScreenSize();
+        forceDraw = true;
+    }
+
+    void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        screen.Width = pp.BackBufferWidth;
+        screen.Height = pp.BackBufferHeight;
+        var nb = Letterbox.For(screen.Width, screen.Height);
+        if (nb.Scale != box.Scale)
+            renderer?.Trim();
+        box = nb;
+    }
+
+    void SetBackground(bool background)
+    {
+        if (App is null || background == inBackground)
+            return;
+        inBackground = background;
+        App.Director.OnApplicationPause(background);
+    }
+
+    public void Background(bool goingToBackground)
+    {
+        inBackground = goingToBackground;
+        App.Director.OnApplicationPause(goingToBackground);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        frameWatch.Restart();
+        audio.Pump();
+        HandleKeys();
+        HandleMouse();
+        App.RunDue(clock.NowMs);
+        RunScript();
+        base.Update(gameTime);
+        if (!NeedsDraw())
+            SuppressDraw();
+    }
+
+    bool NeedsDraw() =>
+        forceDraw || !firstFrameDrawn || pendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion || App.Platform.Scene.AnyAnimationRunning();
+
+    void HandleKeys()
+    {
+        var k = Keyboard.GetState();
+        bool f11 = k.IsKeyDown(Keys.F11);
+        if (f11 && !f11WasDown)
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            if (graphics.IsFullScreen)
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            else
+            {
+                graphics.PreferredBackBufferWidth = 540;
+                graphics.PreferredBackBufferHeight = 960;
+            }
+            graphics.ApplyChanges();
+            UpdateScreenSize();
+            forceDraw = true;
+        }
+        f11WasDown = f11;
+    }
+
+    void HandleMouse()
+    {
+        if (!IsActive && !mouseWasDown)
+            return;
+        var m = Mouse.GetState();
+        bool inside = m.X >= 0 && m.Y >= 0 && m.X < screen.Width && m.Y < screen.Height;
+        var (cx, cy) = box.ToCanvas(m.X, m.Y);
+        var scene = App.Platform.Scene;
+        var under = inside ? scene.HitTest(cx, cy) : null;
+        bool down = m.LeftButton == ButtonState.Pressed;
+        if (down && !mouseWasDown)
+            pressedOn = under;
+        else if (!down && mouseWasDown)
+        {
+            if (pressedOn is not null && under == pressedOn && pressedOn.IsShown && pressedOn.Definition.Operation is { } op)
+                App.Dispatch(op);
+            pressedOn = null;
+        }
+        mouseWasDown = down;
+        bool hand = under?.Definition.Operation is not null;
+        if (hand != handCursor)
+        {
+            Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
+            handCursor = hand;
+        }
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!frameWatch.IsRunning)
+            frameWatch.Restart();
+        var scene = App.Platform.Scene;
+        long version = scene.Version;
+        GraphicsDevice.Clear(Color.Black);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        renderer.Draw(batch, scene, box, clock.NowMs);
+        batch.End();
+        drawnVersion = version;
+        forceDraw = false;
+        if (pendingScreenshot is not null)
+        {
+            SaveScreenshot(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        base.Draw(gameTime);
+        frameCpuMs.Add(frameWatch.Elapsed.TotalMilliseconds);
+        frameWatch.Reset();
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            log.Log($"first frame after {started.ElapsedMilliseconds} ms");
+        }
+    }
+
+    void SaveScreenshot(string file)
+    {
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var data = new Color[w * h];
+        GraphicsDevice.GetBackBufferData(data);
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bytes = new byte[w * h * 4];
+        for (int i = 0; i < data.Length; i++)
+        {
+            bytes[i * 4] = data[i].R;
+            bytes[i * 4 + 1] = data[i].G;
+            bytes[i * 4 + 2] = data[i].B;
+            bytes[i * 4 + 3] = 255;
+        }
+        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bmp.GetPixels(), bytes.Length);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir is not null)
+                Directory.CreateDirectory(dir);
+            using var f = File.Create(file);
+            bmp.Encode(f, SKEncodedImageFormat.Png, 100);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Out.WriteLine($"error: screenshot {file}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    void RunScript()
+    {
+        if (driver is null || script is null || !firstFrameDrawn || pendingScreenshot is not null)
+            return;
+        while (clock.NowMs >= resumeAtMs && pendingScreenshot is null)
+        {
+            if (driver.QuitRequested || nextLine >= script.Length)
+            {
+                Finish();
+                return;
+            }
+            int lineNo = nextLine + 1;
+            long wait = driver.Execute(script[nextLine++], lineNo);
+            if (wait > 0)
+                resumeAtMs = clock.NowMs + wait;
+        }
+    }
+
+    void Finish()
+    {
+        if (driver!.HadError)
+            ExitCode = 1;
+        Console.Out.Flush();
+        driver = null;
+        Exit();
+    }
+
+    public string? TryHostCommand(string verb, string[] args, out bool handled)
+    {
+        handled = true;
+        switch (verb)
+        {
+            case "screenshot":
+                if (args.Length != 1)
+                    return "screenshot needs a file name";
+                pendingScreenshot = args[0];
+                forceDraw = true;
+                return null;
+            case "stats":
+                Console.Out.WriteLine(Stats());
+                return null;
+            default:
+                handled = false;
+                return null;
+        }
+    }
+
+    string Stats()
+    {
+        var sorted = frameCpuMs.OrderBy(x => x).ToList();
+        double mean = sorted.Count > 0 ? sorted.Average() : 0;
+        double p99 = sorted.Count > 0 ? sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)] : 0;
+        using var proc = Process.GetCurrentProcess();
+        var cpu = proc.TotalProcessorTime;
+        double cpuSinceLast = (cpu - lastCpu).TotalMilliseconds;
+        lastCpu = cpu;
+        var inv = CultureInfo.InvariantCulture;
+        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}}}",
+            frameCpuMs.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, started.ElapsedMilliseconds, renderer.CachedTextures, renderer.CachedBytes / 1048576.0);
+    }
+
+    public List<string> TakeSounds() => [];
+
+    public List<string> TakeLog()
+    {
+        var lines = log.Lines.Skip(logTaken).ToList();
+        logTaken = log.Lines.Count;
+        return lines;
+    }
+
+    public List<string> TakeUrls()
+    {
+        var list = urls.Opened.Skip(urlTaken).ToList();
+        urlTaken = urls.Opened.Count;
+        return list;
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        rasterizer?.Dispose();
+        audio.Dispose();
+        base.UnloadContent();
+    }
+}

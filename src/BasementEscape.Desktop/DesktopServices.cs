@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using BasementEscape.Platform;
+
+namespace BasementEscape.Desktop;
+
+/// <summary>Hands a web address to the system's browser: one argument, never through a shell.</summary>
+public sealed class DesktopUrlOpener(IDebugLog log) : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+
+    public void Open(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            log.Log($"not opening \"{url}\": only http and https addresses are opened");
+            return;
+        }
+        Opened.Add(url);
+        try
+        {
+            var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = false };
+            if (OperatingSystem.IsWindows())
+            {
+                // rundll32 takes the address as one argument without a command interpreter.
+                psi.FileName = "rundll32";
+                psi.ArgumentList.Add("url.dll,FileProtocolHandler");
+            }
+            else
+            {
+                psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            }
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Log($"could not open {url}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>The developer log: each line to standard error, and kept for the driver's state.</summary>
+public sealed class ConsoleLog : IDebugLog
+{
+    public List<string> Lines { get; } = new();
+
+    public void Log(string line)
+    {
+        Lines.Add(line);
+        Console.Error.WriteLine(line);
+    }
+}
+
+public sealed class WindowScreen : IScreen
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+}

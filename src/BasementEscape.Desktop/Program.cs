@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using BasementEscape;
+using BasementEscape.Desktop;
+using BasementEscape.Desktop.Rendering;
+using BasementEscape.Driver;
+using BasementEscape.Platform;
+
+static class Entry
+{
+    static int Main(string[] args) => Run(args, Stopwatch.StartNew());
+
+    const string Usage = """
+        usage: play [--data-dir DIR] [--script FILE]
+               play --headless [--data-dir DIR] [--script FILE] [--screen WxH]
+
+          --headless       run without a window on the in-memory platform; commands from
+                           the script, or from standard input
+          --data-dir DIR   where the saved progress lives (default: the user's data folder;
+                           headless: a new temporary folder)
+          --script FILE    run driver commands from FILE (in the window: after the first frame)
+          --screen WxH     headless screen size in pixels (default 1080x1920)
+        """;
+
+    public static int Run(string[] args, Stopwatch started)
+    {
+        bool headless = false;
+        string? dataDir = null, scriptFile = null;
+        int screenW = 1080, screenH = 1920;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length)
+                    return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--data-dir":
+                    dataDir = Next();
+                    if (dataDir is null)
+                        return Bad("--data-dir needs a folder");
+                    break;
+                case "--script":
+                    scriptFile = Next();
+                    if (scriptFile is null)
+                        return Bad("--script needs a file");
+                    break;
+                case "--screen":
+                    var s = Next();
+                    var parts = s?.Split('x');
+                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out screenW) || !int.TryParse(parts[1], out screenH) || screenW <= 0 || screenH <= 0 || screenW > 20000 || screenH > 20000)
+                        return Bad("--screen needs a size like 1080x1920");
+                    break;
+                case "-h":
+                case "--help":
+                    Console.Out.WriteLine(Usage);
+                    return 0;
+                default:
+                    return Bad($"unknown argument {a}");
+            }
+        }
+
+        string[]? script = null;
+        if (scriptFile is not null)
+        {
+            try
+            {
+                script = File.ReadAllLines(scriptFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Bad($"cannot read script {scriptFile}: {e.Message}");
+            }
+        }
+
+        GameContent content;
+        try
+        {
+            content = GameContent.Load();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        try
+        {
+            return headless ? RunHeadless(content, dataDir, script, screenW, screenH) : RunWindow(content, dataDir, script, started);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    static int Bad(string message)
+    {
+        Console.Error.WriteLine("play: " + message);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    static int RunHeadless(GameContent content, string? dataDir, string[]? script, int w, int h)
+    {
+        string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
+        var host = new HeadlessHost(content, dir, w, h);
+        using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
+        return host.Run(input, Console.Out);
+    }
+
+    static int RunWindow(GameContent content, string? dataDir, string[]? script, Stopwatch started)
+    {
+        var typeface = TextRasterizer.FindJapaneseFont(content.Settings.Get("fontFile"), content.Settings.Get("fontFamily"));
+        if (typeface is null)
+        {
+            Console.Error.WriteLine("""
+                play: no font with Japanese characters was found, and the game's texts are Japanese.
+                      Install one, for example the package fonts-noto-cjk
+                      (Debian/Ubuntu: sudo apt-get install fonts-noto-cjk),
+                      or name a font file in the setting fontFile (BASEMENT_ESCAPE_FONT_FILE).
+                """);
+            return 1;
+        }
+        using var game = new DesktopGame(content, dataDir ?? FilePreferenceStore.DefaultDirectory(), typeface, script, started);
+        game.Run();
+        return game.ExitCode;
+    }
+}

@@ -1,0 +1,179 @@
+using BasementEscape.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+
+namespace BasementEscape.Desktop.Rendering;
+
+/// <summary>Where the 1080×1920 canvas lies in the window: scaled to fit, centred, bars around it.</summary>
+public readonly record struct Letterbox(double Scale, double OffsetX, double OffsetY, int WindowW, int WindowH)
+{
+    public static Letterbox For(int windowW, int windowH)
+    {
+        double s = Math.Min(windowW / (double)SceneDefinition.CanvasWidth, windowH / (double)SceneDefinition.CanvasHeight);
+        if (s <= 0)
+            s = 1e-3;
+        return new Letterbox(s, (windowW - SceneDefinition.CanvasWidth * s) / 2, (windowH - SceneDefinition.CanvasHeight * s) / 2, windowW, windowH);
+    }
+
+    /// <summary>A canvas rectangle in whole window pixels; neighbouring rectangles share their edges.</summary>
+    public Rectangle ToWindow(Rect r)
+    {
+        int x0 = (int)Math.Round(OffsetX + r.X * Scale), y0 = (int)Math.Round(OffsetY + r.Y * Scale);
+        int x1 = (int)Math.Round(OffsetX + (r.X + r.W) * Scale), y1 = (int)Math.Round(OffsetY + (r.Y + r.H) * Scale);
+        return new Rectangle(x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
+    }
+
+    public (double X, double Y) ToCanvas(int wx, int wy) => ((wx - OffsetX) / Scale, (wy - OffsetY) / Scale);
+
+    public Rectangle CanvasArea => ToWindow(new Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight));
+}
+
+/// <summary>
+/// Draws the scene: shown objects back to front, each picture rasterized at its size on screen
+/// (so it stays crisp at any window size) and kept in a bounded cache of textures.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly GraphicsDevice device;
+    readonly PictureRasterizer pictures;
+    readonly TextRasterizer? text;
+    readonly Dictionary<Key, Entry> cache = new();
+    readonly long budgetBytes;
+    long usedBytes;
+    long frame;
+
+    readonly record struct Key(string Picture, string? Text, int W, int H);
+
+    sealed class Entry(Texture2D texture, long bytes)
+    {
+        public Texture2D Texture { get; } = texture;
+        public long Bytes { get; } = bytes;
+        public long LastFrame { get; set; }
+    }
+
+    public SceneRenderer(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer? text, long budgetBytes = 96L << 20)
+    {
+        this.device = device;
+        this.pictures = pictures;
+        this.text = text;
+        this.budgetBytes = budgetBytes;
+        Pixel = new Texture2D(device, 1, 1);
+        Pixel.SetData([Color.White]);
+    }
+
+    public Texture2D Pixel { get; }
+
+    public long CachedBytes => usedBytes;
+    public int CachedTextures => cache.Count;
+
+    public void Draw(SpriteBatch batch, Scene scene, Letterbox box, long nowMs)
+    {
+        frame++;
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsShown)
+                continue;
+            var def = obj.Definition;
+            float alpha = 1f;
+            var dest = box.ToWindow(def.Rect);
+            var (clip, start) = obj.Animation;
+            if (clip is not null)
+            {
+                var k = clip.Sample((nowMs - start) / 1000.0);
+                alpha = (float)Math.Clamp(k.Alpha, 0, 1);
+                if (k.Dx != 0 || k.Dy != 0 || k.Scale != 1)
+                {
+                    var r = def.Rect;
+                    double cw = r.W * k.Scale, ch = r.H * k.Scale;
+                    var moved = new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch)));
+                    var size = box.ToWindow(def.Rect);
+                    var at = box.ToWindow(moved);
+                    // Keep the texture at its resting size; only where it is drawn moves.
+                    dest = new Rectangle(at.X, at.Y, k.Scale == 1 ? size.Width : at.Width, k.Scale == 1 ? size.Height : at.Height);
+                }
+            }
+            if (alpha <= 0)
+                continue;
+            var tint = Color.White * alpha;
+            if (obj.Picture is { } pic)
+            {
+                var restSize = box.ToWindow(def.Rect);
+                var tex = Texture(pic.Name, null, restSize.Width, restSize.Height, () => pictures.Rasterize(pic.Name, restSize.Width, restSize.Height));
+                if (tex is not null)
+                    batch.Draw(tex, dest, tint);
+            }
+            if (def.Label is { } label && text is not null)
+            {
+                string s = scene.FindLabel(label.Name)?.Text ?? "";
+                if (s.Length > 0)
+                {
+                    var lb = box.ToWindow(label.Box);
+                    var tex = Texture("label:" + label.Name, s, lb.Width, lb.Height, () => text.Rasterize(s, label, lb.Width, lb.Height, box.Scale));
+                    if (tex is not null)
+                        batch.Draw(tex, new Rectangle(lb.X + dest.X - box.ToWindow(def.Rect).X, lb.Y + dest.Y - box.ToWindow(def.Rect).Y, lb.Width, lb.Height), tint);
+                }
+            }
+        }
+        Evict();
+    }
+
+    /// <summary>Makes sure a picture is rasterized at a size before it is needed.</summary>
+    public void Prefetch(string picture, int w, int h) =>
+        Texture(picture, null, w, h, () => pictures.Rasterize(picture, w, h));
+
+    Texture2D? Texture(string picture, string? textKey, int w, int h, Func<SKBitmap?> make)
+    {
+        var key = new Key(picture, textKey, w, h);
+        if (cache.TryGetValue(key, out var e))
+        {
+            e.LastFrame = frame;
+            return e.Texture;
+        }
+        using var bmp = make();
+        if (bmp is null)
+            return null;
+        var tex = new Texture2D(device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
+        tex.SetData(bmp.Bytes);
+        long bytes = (long)bmp.Width * bmp.Height * 4;
+        cache[key] = new Entry(tex, bytes) { LastFrame = frame };
+        usedBytes += bytes;
+        return tex;
+    }
+
+    /// <summary>Drops the least recently drawn textures once the cache is over its budget; never one drawn this frame.</summary>
+    void Evict()
+    {
+        if (usedBytes <= budgetBytes)
+            return;
+        foreach (var (key, e) in cache.OrderBy(kv => kv.Value.LastFrame).ToList())
+        {
+            if (usedBytes <= budgetBytes * 3 / 4 || e.LastFrame == frame)
+                break;
+            cache.Remove(key);
+            usedBytes -= e.Bytes;
+            e.Texture.Dispose();
+        }
+    }
+
+    /// <summary>Drops textures of a size no longer drawn, after the window was resized.</summary>
+    public void Trim()
+    {
+        foreach (var (key, e) in cache.Where(kv => kv.Value.LastFrame < frame).ToList())
+        {
+            cache.Remove(key);
+            usedBytes -= e.Bytes;
+            e.Texture.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in cache.Values)
+            e.Texture.Dispose();
+        cache.Clear();
+        Pixel.Dispose();
+    }
+}

@@ -1,0 +1,103 @@
+using BasementEscape.Platform;
+using SkiaSharp;
+
+namespace BasementEscape.Desktop.Rendering;
+
+/// <summary>Draws a label's text into its box, keeping line breaks and empty lines, shrunk until it fits.</summary>
+public sealed class TextRasterizer : IDisposable
+{
+    readonly SKTypeface typeface;
+
+    public TextRasterizer(SKTypeface typeface) => this.typeface = typeface;
+
+    public SKTypeface Typeface => typeface;
+
+    /// <summary>The Japanese font: a font file from the settings, else the family, else whatever fontconfig offers for 日本.</summary>
+    public static SKTypeface? FindJapaneseFont(string? fontFile, string? family)
+    {
+        if (!string.IsNullOrWhiteSpace(fontFile))
+        {
+            var tf = File.Exists(fontFile) ? SKTypeface.FromFile(fontFile) : null;
+            if (tf is not null && HasJapanese(tf))
+                return tf;
+        }
+        if (!string.IsNullOrWhiteSpace(family))
+        {
+            var tf = SKFontManager.Default.MatchFamily(family, SKFontStyle.Bold);
+            if (tf is not null && HasJapanese(tf))
+                return tf;
+        }
+        var any = SKFontManager.Default.MatchCharacter(null, SKFontStyle.Bold, ["ja-JP"], '日');
+        return any is not null && HasJapanese(any) ? any : null;
+    }
+
+    static bool HasJapanese(SKTypeface tf)
+    {
+        using var font = new SKFont(tf);
+        return font.ContainsGlyphs("日本あア");
+    }
+
+    public SKBitmap? Rasterize(string text, LabelDef label, int w, int h, double scale)
+    {
+        if (w <= 0 || h <= 0 || text.Length == 0)
+            return null;
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        float size = (float)(label.FontSize * scale);
+        using var font = new SKFont(typeface, size) { Edging = SKFontEdging.Antialias, Subpixel = true };
+        if (label.Bold && !typeface.IsBold)
+            font.Embolden = true;
+        float maxWidth, blockHeight;
+        for (int guard = 0; ; guard++)
+        {
+            maxWidth = lines.Max(l => font.MeasureText(l));
+            blockHeight = LineHeight(font, label) * (lines.Length - 1) + font.Size * 1.15f;
+            if ((maxWidth <= w && blockHeight <= h) || font.Size <= 6 || guard > 60)
+                break;
+            font.Size *= 0.95f;
+        }
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        using var fill = new SKPaint { Color = SKColor.Parse(label.Color), IsAntialias = true };
+        using var stroke = label.Outline is null ? null : new SKPaint
+        {
+            Color = SKColor.Parse(label.Outline),
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Math.Max(1.5f, font.Size * 0.14f),
+            StrokeJoin = SKStrokeJoin.Round,
+        };
+        float lh = LineHeight(font, label);
+        font.GetFontMetrics(out var metrics);
+        float top = label.VAlign switch
+        {
+            TextVAlign.Top => 0,
+            TextVAlign.Bottom => h - blockHeight,
+            _ => (h - blockHeight) / 2,
+        };
+        float baseline = top - metrics.Ascent * 0.92f;
+        foreach (var line in lines)
+        {
+            if (line.Length > 0)
+            {
+                float lw = font.MeasureText(line);
+                float x = label.Align switch
+                {
+                    TextAlign.Left => 0,
+                    TextAlign.Right => w - lw,
+                    _ => (w - lw) / 2,
+                };
+                if (stroke is not null)
+                    canvas.DrawText(line, x, baseline, SKTextAlign.Left, font, stroke);
+                canvas.DrawText(line, x, baseline, SKTextAlign.Left, font, fill);
+            }
+            baseline += lh;
+        }
+        canvas.Flush();
+        return bmp;
+    }
+
+    static float LineHeight(SKFont font, LabelDef label) => font.Size * (float)label.LineSpacing;
+
+    public void Dispose() => typeface.Dispose();
+}

@@ -1,0 +1,79 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Tests;
+
+public sealed class ContentValidationTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "be-content-" + Guid.NewGuid().ToString("N")[..12]);
+
+    public ContentValidationTests() => Copy(Path.Combine(AppContext.BaseDirectory, "content"), dir);
+
+    static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from))
+            Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    void Edit(string file, string from, string to)
+    {
+        string path = Path.Combine(dir, file);
+        string text = File.ReadAllText(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(path, text.Replace(from, to));
+    }
+
+    [Fact]
+    public void The_shipped_content_loads_without_faults()
+    {
+        var content = GameContent.Load(dir);
+        Assert.NotEmpty(content.Scene.Objects);
+    }
+
+    [Fact]
+    public void A_broken_scene_reports_every_fault_at_once()
+    {
+        Edit("scene/10-title.json", "\"name\": \"Ti_rvw\"", "\"name\": \"Ti_play\"");
+        Edit("scene/10-title.json", "\"picture\": \"ti_set\"", "\"picture\": \"no_such_picture\"");
+        Edit("scene/10-title.json", "\"press\": \"TwiDown\"", "\"press\": \"NoSuchOperation\"");
+        Edit("scene/60-hud.json", "\"z\": 600, \"picture\": \"arm0\"", "\"z\": 600, \"colour\": 3, \"picture\": \"arm0\"");
+        File.WriteAllText(Path.Combine(dir, "scene", "50-broken.json"), "{ \"objects\": [ { \"name\": \"x\", ");
+        File.WriteAllText(Path.Combine(dir, "scene", "51-extra.json"), "{ \"objects\": [ { \"name\": \"stray\", \"rect\": [0, 0, 10, 0] }, { \"name\": \"stray2\", \"rect\": [0, 0, 10, 10] } ] }");
+        File.Delete(Path.Combine(dir, "pictures", "bgmoff.svg"));
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(dir));
+        string all = string.Join("\n", e.Faults);
+        Assert.Contains("object Ti_play is defined twice", all);
+        Assert.Contains("picture no_such_picture has no file", all);
+        Assert.Contains("calls operation NoSuchOperation", all);
+        Assert.Contains("unknown field \"colour\"", all);
+        Assert.Contains("50-broken.json: not valid JSON", all);
+        Assert.Contains("object stray: \"rect\" must be", all);
+        Assert.Contains("object stray2 is not one the director refers to", all);
+        Assert.Contains("the director refers to object Ti_rvw, which the scene lacks", all);
+        Assert.Contains("the director refers to object arm, which the scene lacks", all);
+        Assert.Contains("the director uses picture bgmoff, which has no file", all);
+        Assert.Contains("broken", e.Message);
+    }
+
+    [Fact]
+    public void Every_operation_a_button_calls_exists_and_the_unbuilt_ones_are_listed()
+    {
+        var app = GameApp.Create(TestGame.Content.MemoryPlatform());
+        var bound = TestGame.Content.Scene.Objects.Where(o => o.Operation is not null).Select(o => o.Operation!).ToHashSet();
+        Assert.All(bound, op => Assert.True(app.Director.HasOperation(op), op));
+        // Operations still to build only write a log line; this list shrinks to nothing as the game grows.
+        var unbuilt = bound.Where(app.Director.Stubs.Contains).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["BadEndCo", "Fs", "HintDown", "NewGame0Down"], unbuilt);
+        // No name stays on the to-build list once its operation is written.
+        Assert.All(Director.GameDirectorQX.NotYetBuilt, n => Assert.Contains(n, app.Director.Stubs));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir))
+            Directory.Delete(dir, true);
+    }
+}

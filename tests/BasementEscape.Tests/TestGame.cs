@@ -1,0 +1,88 @@
+using BasementEscape.Director;
+using BasementEscape.Driver;
+using BasementEscape.Platform;
+
+namespace BasementEscape.Tests;
+
+/// <summary>The real game on the in-memory platform, with a fresh data folder, driven like a player.</summary>
+public sealed class TestGame : IDisposable
+{
+    static readonly Lazy<GameContent> SharedContent = new(() => GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content")));
+
+    public static GameContent Content => SharedContent.Value;
+
+    public TestGame(IReadOnlyDictionary<string, int>? saved = null, string? dataDir = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "be-test-" + Guid.NewGuid().ToString("N")[..12]);
+        if (saved is not null)
+        {
+            var store = new FilePreferenceStore(DataDir, new RecordingLog());
+            foreach (var (k, v) in saved)
+                store.SetInt(k, v);
+            store.Commit();
+        }
+        Host = new HeadlessHost(Content, DataDir);
+        Driver = new CommandDriver(Host, Output);
+    }
+
+    public string DataDir { get; }
+    public HeadlessHost Host { get; }
+    public StringWriter Output { get; } = new();
+    public CommandDriver Driver { get; }
+    public GameApp App => Host.App;
+    public GameDirectorQX D => Host.App.Director;
+    public Scene Scene => Host.App.Platform.Scene;
+    public GamePlatform Platform => Host.App.Platform;
+    public RecordingAudio Audio => Host.Audio;
+
+    public SceneObject Obj(string name) => Scene.Find(name) ?? throw new ArgumentException($"no object {name}");
+
+    public bool Shown(string name) => Obj(name).IsShown;
+
+    public string? Pic(string name) => Obj(name).Picture?.Name;
+
+    public string Text(string label) => Scene.FindLabel(label)?.Text ?? throw new ArgumentException($"no label {label}");
+
+    public IReadOnlyList<string> ShownNames() => Scene.Objects.Where(o => o.IsShown).Select(o => o.Name).ToList();
+
+    /// <summary>Presses an object as a player would: it must be shown and on top at its centre.</summary>
+    public void Press(string name)
+    {
+        var obj = Obj(name);
+        Assert.True(obj.IsShown, $"{name} is hidden");
+        var r = obj.Definition.Rect;
+        var top = Scene.HitTest(r.CenterX, r.CenterY);
+        Assert.True(top == obj, $"{name} is covered by {top?.Name ?? "nothing that takes presses"}");
+        App.Press(r.CenterX, r.CenterY);
+    }
+
+    public void Wait(double seconds) => Host.Wait(DelayedCallQueue.ToMs(seconds));
+
+    /// <summary>Runs driver commands; returns what they printed.</summary>
+    public string Run(string script)
+    {
+        Output.GetStringBuilder().Clear();
+        int n = 0;
+        foreach (var line in script.Split('\n'))
+        {
+            long wait = Driver.Execute(line, ++n);
+            if (wait > 0)
+                Host.Wait(wait);
+        }
+        return Output.ToString();
+    }
+
+    public IReadOnlyDictionary<string, int> Stored() =>
+        FilePreferenceStore.Parse(File.ReadAllBytes(Path.Combine(DataDir, FilePreferenceStore.FileName)), out _) ?? throw new InvalidDataException("bad store");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using BasementEscape.Desktop.Rendering;
+using SkiaSharp;
+
+namespace BasementEscape.Tests;
+
+/// <summary>The desktop host in a real window (under Xvfb when run by ./test).</summary>
+public class WindowTests
+{
+    public static (int Code, string Out, string Err) RunWindow(string script, string dataDir, int timeoutMs = 60000)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display: run them through ./test (Xvfb)");
+        string scriptFile = Path.Combine(dataDir, "script.txt");
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(scriptFile, script);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BasementEscape.Desktop.dll"));
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        psi.ArgumentList.Add("--script");
+        psi.ArgumentList.Add(scriptFile);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            Assert.Fail("the window did not finish its script in time");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The average colour of a canvas rectangle in a screenshot of a 540×960 window.</summary>
+    static SKColor Mean(SKBitmap bmp, BasementEscape.Platform.Rect canvasRect, int inset = 6)
+    {
+        var box = Letterbox.For(bmp.Width, bmp.Height);
+        var r = box.ToWindow(canvasRect);
+        long rs = 0, gs = 0, bs = 0, n = 0;
+        for (int y = r.Y + inset; y < r.Bottom - inset; y++)
+        {
+            for (int x = r.X + inset; x < r.Right - inset; x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                rs += c.Red;
+                gs += c.Green;
+                bs += c.Blue;
+                n++;
+            }
+        }
+        return new SKColor((byte)(rs / n), (byte)(gs / n), (byte)(bs / n));
+    }
+
+    static int Distance(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+
+    [Fact]
+    public void The_title_screen_is_drawn_where_the_scene_puts_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        string shot = Path.Combine(dir, "title.png");
+        var (code, output, err) = RunWindow($"screenshot {shot}\nstats\nquit\n", dir);
+        Assert.True(code == 0, $"exit {code}: {output} {err}");
+        Assert.Contains("\"frames\":", output);
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.Equal(540, bmp.Width);
+        Assert.Equal(960, bmp.Height);
+
+        // What each object should look like: its own picture rasterized alone, over the title
+        // background, compared with the same place in the window.
+        var scene = TestGame.Content.Scene;
+        using var pictures = new PictureRasterizer(scene.PicturesDir!);
+        var box = Letterbox.For(540, 960);
+        using var expected = new SKBitmap(540, 960);
+        using (var canvas = new SKCanvas(expected))
+        {
+            foreach (var name in new[] { "stage_fs", "Ti_ng", "Ti_twi", "Ti_bgmonoff", "ti_bgmic", "Ti_set" })
+            {
+                var def = scene.Objects.Single(o => o.Name == name);
+                var r = box.ToWindow(def.Rect);
+                string pic = name == "stage_fs" ? "title" : def.Picture!;
+                using var b = pictures.Rasterize(pic, r.Width, r.Height)!;
+                canvas.DrawBitmap(b, r.X, r.Y);
+            }
+        }
+        foreach (var name in new[] { "Ti_ng", "Ti_twi", "Ti_bgmonoff", "Ti_set" })
+        {
+            var rect = scene.Objects.Single(o => o.Name == name).Rect;
+            var want = Mean(expected, rect);
+            var got = Mean(bmp, rect);
+            Assert.True(Distance(want, got) < 30, $"{name}: expected about {want}, window shows {got}");
+        }
+        // The title background fills the canvas: its top band is drawn, not left black.
+        var top = Mean(bmp, new BasementEscape.Platform.Rect(0, 300, 1080, 600));
+        Assert.True(Distance(top, Mean(expected, new BasementEscape.Platform.Rect(0, 300, 1080, 600))) < 30);
+        Assert.True(top.Red + top.Green + top.Blue > 30, "the title art is missing");
+        Directory.Delete(dir, true);
+    }
+}
