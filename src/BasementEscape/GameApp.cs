@@ -99,11 +99,22 @@ public sealed class GameApp
             Dispatch(call.Operation);
     }
 
+    /// <summary>Calls an operation by name. A fault in one operation is logged, never the end of the game.</summary>
     public void Dispatch(string operation)
     {
-        if (!Director.Call(operation))
-            Platform.Log.Log($"no operation named {operation}");
+        try
+        {
+            if (!Director.Call(operation))
+                Platform.Log.Log($"no operation named {operation}");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException && !ThrowOnFault)
+        {
+            Platform.Log.Log($"error: operation {operation} failed: {e.GetType().Name}: {e.Message}");
+        }
     }
+
+    /// <summary>Tests set this so a fault in an operation fails the test instead of being logged.</summary>
+    public static bool ThrowOnFault { get; set; }
 
     /// <summary>A press at a canvas point: the topmost shown object that takes presses gets it.</summary>
     public SceneObject? Press(double x, double y)

@@ -13,6 +13,8 @@ public sealed class TestGame : IDisposable
 
     public TestGame(IReadOnlyDictionary<string, int>? saved = null, string? dataDir = null)
     {
+        // A fault in an operation fails the test rather than being logged.
+        GameApp.ThrowOnFault = true;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "be-test-" + Guid.NewGuid().ToString("N")[..12]);
         if (saved is not null)
         {

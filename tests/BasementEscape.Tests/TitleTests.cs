@@ -6,7 +6,7 @@ public class TitleTests
     public void Start_up_draws_the_title_plays_the_music_and_shows_its_icon()
     {
         using var g = new TestGame();
-        Assert.Equal(["stage_fs", "Ti_ng", "Ti_twi", "Ti_bgmonoff", "ti_bgmic", "Ti_set"], g.ShownNames());
+        Assert.Equal(["stage_fs", "Ti_ng", "Ti_twi", "Ti_bgmonoff", "Ti_set", "ti_bgmic"], g.ShownNames());
         Assert.Equal("title", g.Pic("stage_fs"));
         Assert.True(g.Platform.Audio.Bgm.IsPlaying);
         Assert.Equal("bgmon", g.Pic("ti_bgmic"));

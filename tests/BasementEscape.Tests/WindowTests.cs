@@ -78,7 +78,8 @@ public class WindowTests
                 var r = box.ToWindow(def.Rect);
                 string pic = name == "stage_fs" ? "title" : def.Picture!;
                 using var b = pictures.Rasterize(pic, r.Width, r.Height)!;
-                canvas.DrawBitmap(b, r.X, r.Y);
+                using var img = SKImage.FromBitmap(b);
+                canvas.DrawImage(img, r.X, r.Y, new SKSamplingOptions(SKFilterMode.Nearest), null);
             }
         }
         foreach (var name in new[] { "Ti_ng", "Ti_twi", "Ti_bgmonoff", "Ti_set" })

@@ -36,8 +36,21 @@ public sealed partial class GameDirectorQX
         audioSource = bgm;
         BindCore();
         BindTitle();
+        BindFloorSelect();
+        BindViews();
+        BindItemBox();
+        BindLocks();
+        BindStages();
         BindLater();
         RegisterOperations();
+        refArray = refs.ToArray();
+        bindingDone = true;
+    }
+
+    /// <summary>Adds scene objects to those the screen reset hides: benchmarks pad a scene to its full size.</summary>
+    internal void AddPaddingReferences(IEnumerable<SceneObject> extra)
+    {
+        refs.AddRange(extra.Where(o => !refByName.ContainsKey(o.Name)));
         refArray = refs.ToArray();
     }
 
@@ -53,10 +66,14 @@ public sealed partial class GameDirectorQX
 
     // ---- binding helpers -------------------------------------------------------------------
 
+    bool bindingDone;
+
     SceneObject O(string name)
     {
         if (refByName.TryGetValue(name, out var existing))
             return existing;
+        if (bindingDone)
+            throw new InvalidOperationException($"object {name} was not bound when the director was built");
         var obj = scene.Find(name);
         if (obj is null || obj.Index < 0)
         {

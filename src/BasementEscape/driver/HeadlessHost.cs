@@ -41,6 +41,9 @@ public sealed class HeadlessHost : IDriverHost
 
     public FilePreferenceStore Store => store;
 
+    /// <summary>Raised after every commit of the store, whichever run of the app made it.</summary>
+    public event Action? Committed;
+
     GameApp Boot()
     {
         Clock = new VirtualClock();
@@ -48,6 +51,7 @@ public sealed class HeadlessHost : IDriverHost
         debugLog = new RecordingLog(EchoLog);
         opener = new RecordingUrlOpener();
         store = new FilePreferenceStore(dataDir, debugLog);
+        store.Committed += () => Committed?.Invoke();
         var scene = new Scene(content.Scene, Clock);
         var platform = new GamePlatform
         {
@@ -114,8 +118,18 @@ public sealed class HeadlessHost : IDriverHost
 
     public string? TryHostCommand(string verb, string[] args, out bool handled)
     {
-        handled = false;
-        return null;
+        handled = verb == "soak";
+        if (!handled)
+            return null;
+        // soak STEPS [SEED]: the random player, for long runs; prints one summary line.
+        if (args.Length is < 1 or > 2 || !int.TryParse(args[0], out int steps) || steps < 0 || (args.Length == 2 && !int.TryParse(args[1], out _)))
+            return "soak needs a number of steps and an optional integer seed";
+        int seed = args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        var player = new RandomPlayer(this, seed);
+        player.WatchSaves();
+        player.Run(steps);
+        Console.Out.WriteLine($"{{\"steps\": {steps}, \"presses\": {player.Presses}, \"waits\": {player.Waits}, \"operations\": {player.Pressed.Count}, \"violations\": {player.Violations.Count}}}");
+        return player.Violations.Count == 0 ? null : "soak: " + string.Join("; ", player.Violations.Take(5));
     }
 
     /// <summary>Runs a whole script; the exit status is 1 when any error was printed.</summary>

@@ -19,6 +19,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     readonly List<string> order = new();
     bool canWrite = true;
 
+    /// <summary>Raised after each commit that reached the disk.</summary>
+    public event Action? Committed;
+
     /// <summary>Called before each step of a commit; tests use it to simulate a crash there.</summary>
     internal Action<string>? BeforeStep { get; set; }
 
@@ -156,6 +159,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             Step("rename");
             File.Move(tmp, path, overwrite: true);
             Step("done");
+            Committed?.Invoke();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,25 @@
+using Microsoft.Xna.Framework;
+
+// The baseline for the start-up benchmark: an empty 540×960 MonoGame window that quits after
+// its first frame is drawn.
+using var game = new EmptyGame();
+game.Run();
+
+sealed class EmptyGame : Game
+{
+    readonly GraphicsDeviceManager graphics;
+    int frames;
+
+    public EmptyGame()
+    {
+        graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Color.Black);
+        base.Draw(gameTime);
+        if (++frames >= 2)
+            Exit();
+    }
+}

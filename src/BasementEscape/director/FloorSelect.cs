@@ -1,0 +1,202 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Director;
+
+// The floor select, the floor intro page and entry, the start transition and the stage end.
+public sealed partial class GameDirectorQX
+{
+    /// <summary>One row of the floor select: stage N is floor B(16-N)F; row 15 is the last floor.</summary>
+    sealed record FloorRow(int Index, SceneObject Button, SceneObject Label, Picture? OpenPicture, SceneObject Icon);
+
+    /// <summary>What a floor's intro page shows and says.</summary>
+    sealed record FloorIntro(int Stage, Picture Label, Picture Icon, string Text);
+
+    static readonly string[] FloorIcons =
+    [
+        "fs_yoshio", "fs_drug", "fs_battery", "fs_sofa", "fs_kintore", "fs_phone", "fs_zihan", "fs_isu",
+        "fs_carry", "fs_kougu", "fs_bonsai", "fs_pj", "fs_drugbox", "fs_ba_ru", "fs_maria", "fs_ed",
+    ];
+
+    static readonly string[] IntroIcons =
+    [
+        "fs2_yoshio", "fs2_drug", "battery", "fs2_sofa", "fs2_kintore1", "fs2_phone", "fs2_zihan", "fs2_isu",
+        "fs2_carry", "fs2_kougu", "fs2_bonsai", "fs2_pj", "fs2_drugbox", "fs2_ba_ru", "fs2_maria",
+    ];
+
+    const string Careful = "博士の大切にしているものは要注意!?\n";
+
+    static readonly string[] FloorTexts =
+    [
+        "先ずは危険は少なそうだ！",
+        Careful + "疲れ気味!?",
+        Careful + "きれい好き？",
+        Careful + "○○芸人？",
+        Careful + "結果にコミット！",
+        Careful + "プライバシーは大切に！",
+        Careful + "趣味は大切に！",
+        Careful + "身だしなみは大切に！",
+        Careful + "秘密は厳重管理！",
+        Careful + "時代はDIY！",
+        Careful + "ガラクタ？骨董品？",
+        Careful + "設備は大事！",
+        Careful + "プライバシーは大切に！",
+        Careful + "事件!?",
+        Careful + "知識とは価値なり！",
+    ];
+
+    FloorRow[] floorRows = [];
+    FloorIntro[] intros = [];
+    SceneObject[] floorLabelsInShowOrder = [];
+    SceneObject fs_ash = null!, fs_robo = null!, R_bad = null!, R_title = null!;
+    SceneObject bxf = null!, fs_x = null!, fd_ash = null!, fd_robo = null!, fd_letsgo = null!, ftx = null!;
+    SceneObject start_ani = null!, clear_image = null!;
+    TextLabel textf = null!;
+    Picture f_select = null!;
+
+    /// <summary>The floor word of a stage, as in its operation names: stage 1 is "B15f".</summary>
+    static string Floor(int stage) => $"B{16 - stage}f";
+
+    void BindFloorSelect()
+    {
+        floorRows = new FloorRow[16];
+        for (int i = 0; i < 16; i++)
+        {
+            string label = i < 15 ? Floor(i + 1) : "Bwf";
+            // B15F is always open and keeps the picture the scene gives its label.
+            Picture? open = i == 0 ? null : Pic(label.ToLowerInvariant());
+            floorRows[i] = new FloorRow(i, O(label + "B"), O(label), open, O(FloorIcons[i]));
+        }
+        floorLabelsInShowOrder = [.. Enumerable.Range(1, 15).Select(n => O($"B{n}f")), O("Bwf")];
+        fs_ash = O("fs_ash");
+        fs_robo = O("fs_robo");
+        R_bad = O("R_bad");
+        R_title = O("R_title");
+        bxf = O("bxf");
+        fs_x = O("fs_x");
+        fd_ash = O("fd_ash");
+        fd_robo = O("fd_robo");
+        fd_letsgo = O("fd_letsgo");
+        ftx = O("ftx");
+        textf = Label("textf");
+        start_ani = O("start_ani");
+        AnimationClipOn(start_ani, "start_anime");
+        clear_image = O("clear_image");
+        f_select = Pic("f_select");
+        intros = new FloorIntro[15];
+        for (int n = 1; n <= 15; n++)
+        {
+            int stage = n;
+            intros[n - 1] = new FloorIntro(n, Pic(Floor(n).ToLowerInvariant() + "x"), Pic(IntroIcons[n - 1]), FloorTexts[n - 1]);
+            Family(Floor(n) + "Down1", () => FloorDown1(stage));
+        }
+    }
+
+    public void Fs()
+    {
+        audioSource = pf.Audio.SourceBeside(bgm);
+        Invoke("H_set", 3);
+        Invoke("F_set", 3);
+        if (audioSource.IsPlaying)
+            audioSource.Play();
+        else
+            audioSource.Stop();
+        Bdele();
+        Save();
+        stage_fs.Picture = f_select;
+        stage_fs.Show();
+        floorRows[0].Button.Show();
+        floorRows[0].Icon.Show();
+        for (int k = 0; k < 15; k++)
+        {
+            if (st_clear[k] >= 1)
+            {
+                var next = floorRows[k + 1];
+                next.Button.Show();
+                next.Label.Picture = next.OpenPicture;
+                next.Icon.Show();
+            }
+        }
+        foreach (var label in floorLabelsInShowOrder)
+            label.Show();
+        fs_ash.Show();
+        fs_robo.Show();
+        R_bad.Show();
+        R_title.Show();
+    }
+
+    public void Sr_fsDown() => Fs();
+
+    /// <summary>The floor intro page of a stage, then the start transition and the entry view.</summary>
+    void FloorDown1(int stage)
+    {
+        var intro = intros[stage - 1];
+        Bdele();
+        PlstR();
+        plst[stage - 1] += 1;
+        ftx.Show();
+        Ftxall();
+        stage_fs.Show();
+        bxf.Picture = intro.Label;
+        fs_x.Picture = intro.Icon;
+        bxf.Show();
+        fs_x.Show();
+        fd_ash.Show();
+        fd_robo.Show();
+        fd_letsgo.Show();
+        Invoke("St_start", 2);
+        Invoke(Floor(stage) + "Down2", 3);
+    }
+
+    public void Ftxall()
+    {
+        for (int k = 0; k < 15; k++)
+        {
+            if (plst[k] == 1)
+            {
+                textf.Text = FloorTexts[k];
+                return;
+            }
+        }
+    }
+
+    public void St_start()
+    {
+        var anim = pf.Animations.Of(start_ani);
+        start_ani.Show();
+        anim.Play("start_anime");
+    }
+
+    public void St_end()
+    {
+        St_start();
+        Invoke("Clear_gamen", 1);
+    }
+
+    public void St_endK()
+    {
+        cm[0] = 1;
+        St_start();
+        Invoke("Clear_gamen", 1);
+        Invoke("I_Show", 1.9);
+    }
+
+    public void Clear_gamen()
+    {
+        Bdele();
+        clear_image.Show();
+        Invoke("St_start", 1);
+        Invoke("Fs", 2);
+    }
+
+    public void ExitDown()
+    {
+        St_end();
+        Save();
+    }
+
+    public void ExitKDown()
+    {
+        St_endK();
+        Save();
+    }
+}

@@ -1,0 +1,179 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Director;
+
+// The item box: the four slots, pickups with their display, selection, enlargement and closing.
+public sealed partial class GameDirectorQX
+{
+    SceneObject[] itembox = [];
+    SceneObject[] slotCovers = [];
+    SceneObject wall = null!;
+    Picture kara = null!;
+
+    /// <summary>The objects of one floor's large picture and its three buttons per slot.</summary>
+    sealed record BoxObjects(SceneObject Backdrop, SceneObject Big, SceneObject Close, SceneObject[][] Buttons);
+
+    readonly Dictionary<int, BoxObjects> boxes = new();
+
+    void BindItemBox()
+    {
+        itembox = Os(Enumerable.Range(1, 4).Select(k => $"itembox{k}"));
+        slotCovers = Os(Enumerable.Range(1, 4).Select(k => $"i{k}ButtonG"));
+        wall = O("wall");
+        kara = Pic("kara");
+    }
+
+    void RegisterItemBox(StageDef s)
+    {
+        if (!s.HasItemBox)
+            return;
+        int n = s.N;
+        var buttons = new SceneObject[4][];
+        for (int k = 1; k <= 4; k++)
+        {
+            // A floor that uses fewer slots has no buttons for the others.
+            buttons[k - 1] = s.Slots[k - 1] is null && !s.OneSlot
+                ? []
+                : Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}"));
+        }
+        var box = new BoxObjects(O($"i_bbackgr{n}"), O($"i_bigimage{n}"), O($"I_bButton{n}"), buttons);
+        boxes[n] = box;
+        Family($"Itembox{n}st", () => ItemboxSt(s));
+        foreach (var slot in s.Slots)
+        {
+            if (slot is null)
+                continue;
+            int k = slot.K;
+            Family($"I{k}Button{n}Down", () => SelectSlot(s, slot));
+            Family($"I{k}Button{n}_2Down", () => EnlargeSlot(s, slot));
+            Family($"I{k}Button{n}_3Down", () => CloseSlot(s, slot));
+        }
+        foreach (var p in s.Pickups)
+        {
+            var pickup = p;
+            Family(p.Op, () => Pickup(s, pickup));
+            Family($"St{n}_i{p.Slot}", () => EndPickup(s, pickup));
+        }
+    }
+
+    /// <summary>Shows each slot, or covers it while it is empty or used up.</summary>
+    public void IBG()
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            if (item[k] == 0 || itemoff[k] == 1)
+            {
+                slotCovers[k].Show();
+                itembox[k].Picture = kara;
+            }
+            else
+            {
+                slotCovers[k].Hide();
+                itembox[k].Show();
+            }
+        }
+    }
+
+    /// <summary>Gives the floor's slots their pictures: used up, selected or held.</summary>
+    void ItemboxSt(StageDef s)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            var slot = s.Slots[k];
+            if (slot is null)
+                continue;
+            if (item[k] == 1)
+                itembox[k].Picture = itemoff[k] == 1 ? kara : itemon[k] == 1 ? slot.Selected : slot.Normal;
+            else if (!s.EmptySlotKeepsPicture)
+                itembox[k].Picture = kara;
+        }
+    }
+
+    void Pickup(StageDef s, PickupDef p)
+    {
+        if (p.RequiresSelected > 0 && itemon[p.RequiresSelected - 1] != 1)
+            return;
+        var box = boxes[s.N];
+        HintboxR();
+        if (p.DeselectFirst)
+            ItemonR();
+        box.Backdrop.Show();
+        box.Big.Show();
+        box.Big.Picture = p.Large;
+        itembox[p.Slot - 1].Picture = p.SlotPicture;
+        itembox[p.Slot - 1].Show();
+        wall.Show();
+        Invoke($"St{s.N}_i{p.Slot}", 1.5);
+        item[p.Slot - 1] += 1;
+        slotCovers[p.Slot - 1].Hide();
+        p.Extra?.Invoke();
+    }
+
+    void EndPickup(StageDef s, PickupDef p)
+    {
+        var box = boxes[s.N];
+        box.Backdrop.Hide();
+        box.Big.Hide();
+        wall.Hide();
+        foreach (var o in p.EndHides)
+            o.Hide();
+    }
+
+    void SelectSlot(StageDef s, SlotDef slot)
+    {
+        var box = boxes[s.N];
+        int k = slot.K;
+        if (!s.OneSlot)
+        {
+            foreach (var other in s.Slots)
+            {
+                if (other is not null && other.K != k)
+                    CloseSlot(s, other);
+            }
+        }
+        itembox[k - 1].Picture = slot.Selected;
+        box.Buttons[k - 1][0].Hide();
+        box.Buttons[k - 1][1].Show();
+        if (!s.OneSlot)
+        {
+            foreach (var other in s.Slots)
+            {
+                if (other is not null && other.K != k)
+                    box.Buttons[other.K - 1][1].Hide();
+            }
+            foreach (var other in s.Slots)
+            {
+                if (other is not null && other.K != k && item[other.K - 1] == 1)
+                    itembox[other.K - 1].Picture = other.Normal;
+            }
+            ItemonR();
+        }
+        itemon[k - 1] += 1;
+    }
+
+    void EnlargeSlot(StageDef s, SlotDef slot)
+    {
+        var box = boxes[s.N];
+        int k = slot.K;
+        if (!s.OneSlot)
+            ItemonR();
+        box.Big.Picture = slot.Normal;
+        box.Big.Show();
+        box.Backdrop.Show();
+        box.Close.Show();
+        itembox[k - 1].Picture = slot.Normal;
+        box.Buttons[k - 1][1].Hide();
+        box.Buttons[k - 1][2].Show();
+        itemon[k - 1] = 0;
+    }
+
+    void CloseSlot(StageDef s, SlotDef slot)
+    {
+        var box = boxes[s.N];
+        box.Big.Hide();
+        box.Close.Hide();
+        box.Backdrop.Hide();
+        box.Buttons[slot.K - 1][2].Hide();
+        box.Buttons[slot.K - 1][0].Show();
+    }
+}

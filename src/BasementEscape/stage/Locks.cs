@@ -1,0 +1,240 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Director;
+
+// The locks: the small panel of the right view, the panel close-up, the four-digit panels whose
+// digits live only in their pictures, the AUTO panels fed with a battery, the open panel and the exit view.
+public sealed partial class GameDirectorQX
+{
+    SceneObject pass = null!, passbd = null!, passmm = null!, zpass = null!, zpassbd = null!, zpassmm = null!;
+    SceneObject[] smallPlaces = [], bigPlaces = [];
+    SceneObject stageexit = null!, ExitButton = null!, ExitKButton = null!;
+    /// <summary>digits[p - 1][d]: the picture of digit d at position p.</summary>
+    Picture[][] digits = [];
+    Picture[] openLetters = [], autoLetters = [];
+    Picture pass0 = null!, pass3 = null!;
+
+    void BindLocks()
+    {
+        pass = O("pass");
+        passbd = O("passbd");
+        passmm = O("passmm");
+        zpass = O("zpass");
+        zpassbd = O("zpassbd");
+        zpassmm = O("zpassmm");
+        smallPlaces = Os(["r11", "r22", "r33", "r44"]);
+        bigPlaces = Os(["zr11", "zr22", "zr33", "zr44"]);
+        stageexit = O("stageexit");
+        ExitButton = O("ExitButton");
+        ExitKButton = O("ExitKButton");
+        digits = Enumerable.Range(1, 4).Select(p => Enumerable.Range(0, 10).Select(d => Pic($"z{p}{d}")).ToArray()).ToArray();
+        openLetters = [Pic("o"), Pic("p"), Pic("e"), Pic("n")];
+        autoLetters = [Pic("a"), Pic("u"), Pic("t"), Pic("o")];
+        pass0 = Pic("pass0");
+        pass3 = Pic("pass3");
+    }
+
+    /// <summary>The pictures of 1 2 3 4, which every panel shows before a digit is turned.</summary>
+    Picture[] StartDigits => [digits[0][1], digits[1][2], digits[2][3], digits[3][4]];
+
+    readonly Dictionary<int, (SceneObject PanelBack, SceneObject RightBack)> backButtons = new();
+
+    void RegisterLock(StageDef s)
+    {
+        int n = s.N;
+        backButtons[n] = (O($"UButton{n}_3"), O($"LButton{n}_3"));
+        Family($"PWButton{n}_3Down", () => PanelCloseUp(s));
+        Family($"Open{n}", () => Open(s));
+        Family($"Exitst{n}", () => Exitst(s));
+        switch (s.Lock)
+        {
+            case DigitLock d:
+                FamilyInt($"St{n}pw", doko => TurnDigit(s, d, doko));
+                for (int k = 1; k <= 4; k++)
+                {
+                    int doko = k;
+                    Family($"Num{n}_{k}bo", () => TurnDigit(s, d, doko));
+                }
+                break;
+            case AutoLock a:
+                Family(a.Op, () => InsertBattery(s, a));
+                break;
+        }
+    }
+
+    /// <summary>The small panel of the right view: 1 2 3 4 on a digit panel, A U T O on an AUTO panel.</summary>
+    void ShowSmallPanel(StageDef s, bool setPictures)
+    {
+        pass.Picture = s.Lock.SmallPanel;
+        pass.Show();
+        if (s.Lock.Caption is { } cap)
+        {
+            if (s.Lock.CaptionPicture is { } cp)
+                cap.Picture = cp;
+            cap.Show();
+        }
+        var letters = s.Lock is AutoLock ? autoLetters : StartDigits;
+        for (int i = 0; i < 4; i++)
+        {
+            if (setPictures)
+                smallPlaces[i].Picture = letters[i];
+            smallPlaces[i].Show();
+        }
+    }
+
+    void PanelCloseUp(StageDef s)
+    {
+        Bdele();
+        if (s.HasItemBox)
+        {
+            ItemonR();
+            ItemboxSt(s);
+            IBG();
+        }
+        ShowHud();
+        if (s.HasItemBox)
+        {
+            foreach (var b in s.SlotButtons)
+                b.Show();
+        }
+        stage.Picture = zoom;
+        stage.Show();
+        backButtons[s.N].PanelBack.Show();
+        switch (s.Lock)
+        {
+            case DigitLock d:
+                zpass.Picture = pass0;
+                zpass.Show();
+                ShowBigCaption(s);
+                foreach (var b in d.Buttons)
+                    b.Show();
+                var start = StartDigits;
+                for (int i = 0; i < 4; i++)
+                {
+                    bigPlaces[i].Picture = start[i];
+                    bigPlaces[i].Show();
+                }
+                break;
+            case AutoLock a:
+                zpass.Picture = pass3;
+                zpass.Show();
+                a.InsertionPoint.Show();
+                for (int i = 0; i < 4; i++)
+                {
+                    bigPlaces[i].Picture = autoLetters[i];
+                    bigPlaces[i].Show();
+                }
+                break;
+        }
+    }
+
+    void ShowBigCaption(StageDef s)
+    {
+        if (s.Lock.BigCaption is { } cap)
+        {
+            if (s.Lock.CaptionPicture is { } cp && cap == zpassmm)
+                cap.Picture = cp;
+            cap.Show();
+        }
+    }
+
+    /// <summary>Advances the digit at position doko (1 to 4) and opens the lock when all four read the code.</summary>
+    void TurnDigit(StageDef s, DigitLock d, int doko)
+    {
+        if (doko is < 1 or > 4)
+            return;
+        var place = bigPlaces[doko - 1];
+        var row = digits[doko - 1];
+        int shown = Array.IndexOf(row, place.Picture);
+        if (shown >= 0)
+            place.Picture = row[(shown + 1) % 10];
+        for (int p = 0; p < 4; p++)
+        {
+            if (!ReferenceEquals(bigPlaces[p].Picture, digits[p][d.Code[p]]))
+                return;
+        }
+        clear[0] += 1;
+        st_clear[s.N - 1] += 1;
+        if (d.UseUpItemsOnOpen)
+            ItemoffR();
+        if (d.SoundBeforeOpen)
+        {
+            audioSource.PlayOneShot(pw_ok, 0.5f);
+            Open(s);
+        }
+        else
+        {
+            Open(s);
+            audioSource.PlayOneShot(pw_ok, 0.5f);
+        }
+        Invoke($"Exitst{s.N}", 1.5);
+    }
+
+    /// <summary>An AUTO panel opens when the battery is selected and its insertion point pressed.</summary>
+    void InsertBattery(StageDef s, AutoLock a)
+    {
+        if (itemon[a.Slot - 1] != 1)
+            return;
+        clear[0] += 1;
+        st_clear[s.N - 1] += 1;
+        itemoff[a.Slot - 1] += 1;
+        audioSource.PlayOneShot(pw_ok, 0.5f);
+        ItemonR();
+        Open(s);
+        Invoke($"Exitst{s.N}", 1.5);
+    }
+
+    /// <summary>The open panel: o p e n in place of the digits; only the HUD can be pressed.</summary>
+    void Open(StageDef s)
+    {
+        Bdele();
+        if (s.Lock is AutoLock)
+            IBG();
+        ShowHud();
+        stage.Picture = zoom;
+        stage.Show();
+        zpass.Picture = pass0;
+        zpass.Show();
+        if (s.Lock is DigitLock)
+            ShowBigCaption(s);
+        for (int i = 0; i < 4; i++)
+        {
+            bigPlaces[i].Picture = openLetters[i];
+            bigPlaces[i].Show();
+        }
+    }
+
+    /// <summary>The exit view: the right view with the open exit and its button.</summary>
+    void Exitst(StageDef s)
+    {
+        Bdele();
+        ShowHud();
+        stage.Picture = rightst;
+        stage.Show();
+        stageexit.Show();
+        backButtons[s.N].RightBack.Show();
+        (s.ExitWithInterstitial ? ExitKButton : ExitButton).Show();
+        pass.Picture = pass0;
+        pass.Show();
+        if (s.Lock is DigitLock && s.Lock.Caption is { } cap)
+        {
+            if (s.Lock.CaptionPicture is { } cp)
+                cap.Picture = cp;
+            cap.Show();
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            smallPlaces[i].Picture = openLetters[i];
+            smallPlaces[i].Show();
+        }
+        ShowItems(s.ExitItems);
+        if (s.Lock is DigitLock && s.N >= 4)
+        {
+            ItemoffR();
+            ItemboxSt(s);
+            IBG();
+            foreach (var slot in itembox)
+                slot.Picture = kara;
+        }
+    }
+}

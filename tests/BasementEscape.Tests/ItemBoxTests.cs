@@ -1,0 +1,159 @@
+namespace BasementEscape.Tests;
+
+public class ItemBoxTests
+{
+    static TestGame Stage3WithBattery()
+    {
+        var g = new TestGame();
+        g.D.Call("B13fDown1");
+        g.Wait(3);
+        g.Press("RButton3_1");
+        g.Press("I_batteryButton3");
+        g.Wait(1.5);
+        return g;
+    }
+
+    [Fact]
+    public void A_pickup_shows_the_item_large_for_a_second_and_a_half_with_the_wall_taking_presses()
+    {
+        using var g = new TestGame();
+        g.D.Call("B13fDown1");
+        g.Wait(3);
+        g.Press("RButton3_1");
+        g.D.hintbox[0] = 1;
+        g.Press("I_batteryButton3");
+        Assert.Equal(0, g.D.hintbox[0]);
+        Assert.Equal(1, g.D.item[0]);
+        Assert.True(g.Shown("i_bigimage3"));
+        Assert.Equal("ib_battery", g.Pic("i_bigimage3"));
+        Assert.Equal("ib_battery", g.Pic("itembox1"));
+        Assert.True(g.Shown("itembox1"));
+        Assert.False(g.Shown("i1ButtonG"));
+        // The wall takes every press: the right arrow under it does nothing.
+        var r = g.Obj("RButton3_2").Definition.Rect;
+        Assert.Equal("wall", g.App.Press(r.CenterX, r.CenterY)!.Name);
+        Assert.Equal("centerst", g.Pic("stage"));
+        g.Wait(1.499);
+        Assert.True(g.Shown("wall"));
+        g.Wait(0.001);
+        Assert.False(g.Shown("wall"));
+        Assert.False(g.Shown("i_bigimage3"));
+        Assert.False(g.Shown("i_bbackgr3"));
+        Assert.False(g.Shown("I_batteryButton3"));
+        g.Press("LButton3_2");
+        g.Press("RButton3_1");
+        Assert.False(g.Shown("I_batteryButton3"));
+        Assert.True(g.Shown("itembox1"));
+    }
+
+    [Fact]
+    public void A_slot_runs_select_enlarge_close_and_is_selected_only_between_the_first_two_presses()
+    {
+        using var g = Stage3WithBattery();
+        g.Press("I1Button3_1");
+        Assert.Equal([1, 0, 0, 0], g.D.itemon);
+        Assert.Equal("ibs_battery", g.Pic("itembox1"));
+        g.Press("I1Button3_2");
+        Assert.Equal([0, 0, 0, 0], g.D.itemon);
+        Assert.Equal("ib_battery", g.Pic("itembox1"));
+        Assert.True(g.Shown("i_bigimage3"));
+        Assert.True(g.Shown("I_bButton3"));
+        g.Press("I1Button3_3");
+        Assert.False(g.Shown("i_bigimage3"));
+        Assert.False(g.Shown("i_bbackgr3"));
+        Assert.True(g.Shown("I1Button3_1"));
+        Assert.False(g.Shown("I1Button3_3"));
+    }
+
+    [Fact]
+    public void The_other_slots_of_floor_B13F_are_shown_but_always_covered()
+    {
+        using var g = Stage3WithBattery();
+        foreach (int k in new[] { 2, 3, 4 })
+        {
+            Assert.True(g.Shown($"I{k}Button3_1"));
+            Assert.True(g.Shown($"i{k}ButtonG"));
+            var r = g.Obj($"I{k}Button3_1").Definition.Rect;
+            Assert.Equal($"i{k}ButtonG", g.Scene.HitTest(r.CenterX, r.CenterY)!.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData("select")]
+    [InlineData("enlarge")]
+    public void Moving_to_another_view_drops_the_selection_and_the_enlargement(string how)
+    {
+        using var g = Stage3WithBattery();
+        g.Press("I1Button3_1");
+        if (how == "enlarge")
+            g.Press("I1Button3_2");
+        g.Press("RButton3_2");
+        Assert.Equal([0, 0, 0, 0], g.D.itemon);
+        Assert.Equal("ib_battery", g.Pic("itembox1"));
+        Assert.False(g.Shown("i_bigimage3"));
+        Assert.True(g.Shown("I1Button3_1"));
+    }
+
+    [Theory]
+    [InlineData("not taken")]
+    [InlineData("not selected")]
+    [InlineData("selected in the right view")]
+    [InlineData("enlarged")]
+    public void The_AUTO_panel_ignores_the_insertion_point_without_the_selected_battery(string situation)
+    {
+        using var g = new TestGame();
+        g.D.Call("B13fDown1");
+        g.Wait(3);
+        if (situation != "not taken")
+        {
+            g.Press("RButton3_1");
+            g.Press("I_batteryButton3");
+            g.Wait(1.5);
+            g.Press("RButton3_2");
+        }
+        else
+        {
+            g.D.Call("RButton3_2Down");
+        }
+        if (situation == "selected in the right view")
+            g.Press("I1Button3_1");
+        g.Press("PWButton3_3");
+        if (situation == "enlarged")
+        {
+            g.Press("I1Button3_1");
+            g.Press("I1Button3_2");
+            // The enlargement lies over the insertion point: close it, the battery is no longer selected.
+            g.Press("I1Button3_3");
+        }
+        g.Press("PWiButton_3");
+        Assert.Equal(0, g.D.clear[0]);
+        Assert.Equal(0, g.D.st_clear[2]);
+        Assert.Empty(g.Audio.Played);
+    }
+
+    [Fact]
+    public void The_battery_selected_in_the_close_up_opens_the_AUTO_panel_and_is_used_up()
+    {
+        using var g = Stage3WithBattery();
+        g.Press("RButton3_2");
+        g.Press("PWButton3_3");
+        g.Press("I1Button3_1");
+        g.Press("PWiButton_3");
+        Assert.Equal(1, g.D.clear[0]);
+        Assert.Equal(1, g.D.st_clear[2]);
+        Assert.Equal([1, 0, 0, 0], g.D.itemoff);
+        Assert.Equal([0, 0, 0, 0], g.D.itemon);
+        Assert.Equal(["pw_ok@0.5"], g.Audio.Played);
+        Assert.Equal(["o", "p", "e", "n"], new[] { "zr11", "zr22", "zr33", "zr44" }.Select(g.Pic));
+        // The open panel shows the item box, the battery's slot covered, and no slot button.
+        Assert.True(g.Shown("i1ButtonG"));
+        Assert.Equal("kara", g.Pic("itembox1"));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("I1Button3", StringComparison.Ordinal));
+        g.Wait(1.5);
+        Assert.True(g.Shown("stageexit"));
+        Assert.True(g.Shown("CleanNG3s"));
+        Assert.False(g.Shown("i1ButtonG"));
+        Assert.Equal(["o", "p", "e", "n"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        Assert.Equal("pass0", g.Pic("pass"));
+    }
+}
