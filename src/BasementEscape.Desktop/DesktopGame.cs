@@ -40,6 +40,7 @@ public sealed class DesktopGame : Game, IDriverHost
 
     // Input: a press is a click that starts and ends on the same object.
     SceneObject? pressedOn;
+    bool pressedOnAd;
     bool mouseWasDown;
     bool handCursor;
     bool f11WasDown;
@@ -86,7 +87,11 @@ public sealed class DesktopGame : Game, IDriverHost
 
     public int ExitCode { get; private set; }
 
-    public IAdSurface? Ads => null;
+    StandInAdSdk adSdk = null!;
+    long drawnAdVersion = -1;
+    readonly Dictionary<string, Texture2D> adTexts = new();
+
+    public IAdSurface? Ads => adSdk;
 
     public IReadOnlyDictionary<string, int> StoreContents => store.Values;
 
@@ -112,6 +117,7 @@ public sealed class DesktopGame : Game, IDriverHost
         clock = new RealClock();
         store = new FilePreferenceStore(dataDir, log);
         var scene = new Scene(content.Scene, clock);
+        adSdk = new StandInAdSdk(clock, screen, log, content.Settings);
         var platform = new GamePlatform
         {
             Scene = scene,
@@ -122,7 +128,7 @@ public sealed class DesktopGame : Game, IDriverHost
             Screen = screen,
             Urls = urls,
             Log = log,
-            Ads = new NoAds(),
+            Ads = adSdk,
             Settings = content.Settings,
         };
         var app = GameApp.Create(platform);
@@ -178,6 +184,7 @@ public sealed class DesktopGame : Game, IDriverHost
         HandleKeys();
         HandleMouse();
         App.RunDue(clock.NowMs);
+        adSdk.Pump();
         RunScript();
         base.Update(gameTime);
         if (!NeedsDraw())
@@ -185,7 +192,8 @@ public sealed class DesktopGame : Game, IDriverHost
     }
 
     bool NeedsDraw() =>
-        forceDraw || !firstFrameDrawn || pendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion || App.Platform.Scene.AnyAnimationRunning();
+        forceDraw || !firstFrameDrawn || pendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
+        || adSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning();
 
     void HandleKeys()
     {
@@ -220,18 +228,26 @@ public sealed class DesktopGame : Game, IDriverHost
         bool inside = m.X >= 0 && m.Y >= 0 && m.X < screen.Width && m.Y < screen.Height;
         var (cx, cy) = box.ToCanvas(m.X, m.Y);
         var scene = App.Platform.Scene;
-        var under = inside ? scene.HitTest(cx, cy) : null;
         bool down = m.LeftButton == ButtonState.Pressed;
+        // An ad drawn over the game takes the press before the scene does.
+        bool onAd = inside && (adSdk.CoversScreen || adSdk.BannerAt(m.X, m.Y));
+        var under = inside && !onAd ? scene.HitTest(cx, cy) : null;
         if (down && !mouseWasDown)
+        {
             pressedOn = under;
+            pressedOnAd = onAd;
+        }
         else if (!down && mouseWasDown)
         {
-            if (pressedOn is not null && under == pressedOn && pressedOn.IsShown && pressedOn.Definition.Operation is { } op)
+            if (pressedOnAd && onAd)
+                adSdk.Press(m.X, m.Y);
+            else if (pressedOn is not null && under == pressedOn && pressedOn.IsShown && pressedOn.Definition.Operation is { } op)
                 App.Dispatch(op);
             pressedOn = null;
+            pressedOnAd = false;
         }
         mouseWasDown = down;
-        bool hand = under?.Definition.Operation is not null;
+        bool hand = onAd || under?.Definition.Operation is not null;
         if (hand != handCursor)
         {
             Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
@@ -248,8 +264,10 @@ public sealed class DesktopGame : Game, IDriverHost
         GraphicsDevice.Clear(Color.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         renderer.Draw(batch, scene, box, clock.NowMs);
+        DrawAds();
         batch.End();
         drawnVersion = version;
+        drawnAdVersion = adSdk.Version;
         forceDraw = false;
         if (pendingScreenshot is not null)
         {
@@ -264,6 +282,57 @@ public sealed class DesktopGame : Game, IDriverHost
             firstFrameDrawn = true;
             log.Log($"first frame after {started.ElapsedMilliseconds} ms");
         }
+    }
+
+    /// <summary>The stand-in's ad views, in window pixels over everything, each labelled as a placeholder.</summary>
+    void DrawAds()
+    {
+        foreach (var ad in adSdk.Views)
+        {
+            var r = new Rectangle(ad.X, ad.Y, ad.W, ad.H);
+            bool full = ad.Kind is "interstitial" or "rewarded";
+            batch.Draw(renderer.Pixel, r, full ? new Color(20, 24, 36) * 0.96f : new Color(250, 250, 245));
+            var edge = full ? new Color(60, 198, 192) : new Color(150, 150, 150);
+            int t = Math.Max(1, Math.Min(r.Width, r.Height) / 60);
+            batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, r.Width, t), edge);
+            batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Bottom - t, r.Width, t), edge);
+            batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, t, r.Height), edge);
+            batch.Draw(renderer.Pixel, new Rectangle(r.Right - t, r.Y, t, r.Height), edge);
+            string label = full
+                ? $"広告（ダミー）\n{(ad.Kind == "rewarded" ? "リワード動画" : "インタースティシャル")}  slot {ad.Id}\n\n{(ad.Closable ? "右上の × で閉じる" : $"あと {Math.Ceiling(ad.SecondsLeft):0} 秒で閉じられます")}"
+                : $"広告（ダミー）  slot {ad.Id}";
+            var lr = full ? new Rectangle(r.X + r.Width / 10, r.Y + r.Height / 3, r.Width * 8 / 10, r.Height / 4) : new Rectangle(r.X + r.Width / 20, r.Y + r.Height / 5, r.Width * 9 / 10, r.Height * 3 / 5);
+            DrawAdText(label, lr, full ? "#ffffff" : "#555555");
+            if (full)
+            {
+                var c = adSdk.CloseControl;
+                var cr = new Rectangle(c.X, c.Y, c.W, c.H);
+                batch.Draw(renderer.Pixel, cr, ad.Closable ? new Color(229, 83, 61) : new Color(90, 90, 100));
+                DrawAdText(ad.Closable ? "×" : $"{Math.Ceiling(ad.SecondsLeft):0}", cr, "#ffffff");
+            }
+        }
+    }
+
+    void DrawAdText(string label, Rectangle r, string color)
+    {
+        string key = $"{label}|{r.Width}x{r.Height}|{color}";
+        if (!adTexts.TryGetValue(key, out var tex))
+        {
+            var def = new LabelDef("ad", r.Height, color, new BasementEscape.Platform.Rect(0, 0, r.Width, r.Height), TextAlign.Center, TextVAlign.Middle, true, 1.25, null);
+            using var bmp = text.Rasterize(label, def, r.Width, r.Height, 1);
+            if (bmp is null)
+                return;
+            tex = new Texture2D(GraphicsDevice, bmp.Width, bmp.Height);
+            tex.SetData(bmp.Bytes);
+            if (adTexts.Count > 64)
+            {
+                foreach (var t in adTexts.Values)
+                    t.Dispose();
+                adTexts.Clear();
+            }
+            adTexts[key] = tex;
+        }
+        batch.Draw(tex, r, Color.White);
     }
 
     void SaveScreenshot(string file)

@@ -19,6 +19,7 @@ public sealed class GameContent
         var faults = new List<string>();
         var scene = SceneLoader.Load(dir, faults);
         var settings = Settings.Load(dir, faults, env);
+        CheckAdSettings(settings, faults);
         var content = new GameContent { Scene = scene, Settings = settings, Directory = dir };
         // Bind a director once on a throwaway platform, so scene and director faults come together.
         try
@@ -32,6 +33,18 @@ public sealed class GameContent
         if (faults.Count > 0)
             throw new ContentException(faults);
         return content;
+    }
+
+    static void CheckAdSettings(Settings settings, List<string> faults)
+    {
+        foreach (var (key, digits) in new[] { ("adAppId", 8), ("adHeaderSlot", 6), ("adFooterSlot", 6), ("adInterstitialSlot", 6), ("adRewardedSlot", 6) })
+        {
+            string v = settings.Get(key);
+            if (v.Length != digits || !v.All(char.IsAsciiDigit))
+                faults.Add($"settings: {key} must be {digits} decimal digits ({Settings.EnvName(key)}), not \"{v}\"");
+        }
+        if (!double.TryParse(settings.Get("adLoadSeconds", "1.2"), System.Globalization.CultureInfo.InvariantCulture, out double s) || s < 0 || s >= 3)
+            faults.Add($"settings: adLoadSeconds must be a number of seconds from 0 to under 3 ({Settings.EnvName("adLoadSeconds")})");
     }
 
     /// <summary>An in-memory platform on this content: a virtual clock, memory store, recording audio, log and URLs.</summary>

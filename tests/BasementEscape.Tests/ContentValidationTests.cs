@@ -66,7 +66,7 @@ public sealed class ContentValidationTests : IDisposable
         Assert.All(bound, op => Assert.True(app.Director.HasOperation(op), op));
         // Operations still to build only write a log line; this list shrinks to nothing as the game grows.
         var unbuilt = bound.Where(app.Director.Stubs.Contains).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["BadEndCo", "BombeNG", "CleanNG", "DrugNG", "Einding0", "HintDown", "NewGame0Down", "NinNG00", "PcNG"], unbuilt);
+        Assert.Empty(unbuilt);
         // No name stays on the to-build list once its operation is written.
         Assert.All(Director.GameDirectorQX.NotYetBuilt, n => Assert.Contains(n, app.Director.Stubs));
     }

@@ -85,9 +85,13 @@ public class FloorSelectTests
         g.D.Fs();
         Assert.Equal(1, g.Stored()["stc0"]);
         Assert.Equal([("H_set", 3000L), ("F_set", 3000L)], g.Platform.Calls.Snapshot().Select(p => (p.Operation, p.DueMs)));
+        g.Host.TakeLog();
         g.Press("B15fB");
         g.Wait(3);
-        Assert.Contains("not yet built: H_set", g.Host.TakeLog());
+        // The requests ran over the floor intro page; their banners load a moment later.
+        Assert.Equal(3, g.Platform.Clock.NowMs / 1000);
+        g.Wait(1.2);
+        Assert.Contains("OnLoad: 271828", g.Host.TakeLog());
     }
 
     public static TheoryData<int, string> FloorTexts => new()
@@ -168,7 +172,8 @@ public class FloorSelectTests
         Assert.Equal(1, g.D.cm[0]);
         g.Wait(0.001);
         Assert.Equal(0, g.D.cm[0]);
+        Assert.Null(g.D.interstitial);
         g.Wait(0.9);
-        Assert.Contains("not yet built: I_Show", g.Host.TakeLog());
+        Assert.NotNull(g.D.interstitial);
     }
 }

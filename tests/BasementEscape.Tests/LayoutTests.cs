@@ -44,9 +44,8 @@ public class LayoutTests
             g.D.Call(op);
             foreach (var o in g.Scene.Objects.Where(o => o.IsShown && o.Definition.Operation is not null))
             {
-                var r = o.Definition.Rect;
-                var top = g.Scene.HitTest(r.CenterX, r.CenterY);
-                Assert.True(top == o || RandomPlayer.IsIntendedCover(top!), $"{op}: {o.Name} is covered by {top?.Name}");
+                var wrong = RandomPlayer.WronglyCovering(g.Scene, o);
+                Assert.True(wrong is null, $"{op}: {o.Name} is covered by {wrong?.Name}");
             }
         }
     }

@@ -16,7 +16,7 @@ public class RandomPlayerTests
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
         Assert.True(player.CommitsChecked > 100);
         // The run reached every screen built so far: the floors' locks were turned and their items taken.
-        foreach (var op in new[] { "Num1_1bo", "Num2_3bo", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1" })
+        foreach (var op in new[] { "Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1" })
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
     }
 }

@@ -41,6 +41,10 @@ public sealed partial class GameDirectorQX
         BindItemBox();
         BindLocks();
         BindStages();
+        BindBadEnds();
+        BindMenu();
+        BindHints();
+        BindOpening();
         BindLater();
         RegisterOperations();
         refArray = refs.ToArray();

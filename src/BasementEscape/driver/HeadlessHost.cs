@@ -35,7 +35,9 @@ public sealed class HeadlessHost : IDriverHost
 
     public RecordingAudio Audio => audio;
 
-    public IAdSurface? Ads => null;
+    public StandInAdSdk AdSdk { get; private set; } = null!;
+
+    public IAdSurface? Ads => AdSdk;
 
     public IReadOnlyDictionary<string, int> StoreContents => store.Values;
 
@@ -53,6 +55,8 @@ public sealed class HeadlessHost : IDriverHost
         store = new FilePreferenceStore(dataDir, debugLog);
         store.Committed += () => Committed?.Invoke();
         var scene = new Scene(content.Scene, Clock);
+        var screen = new FixedScreen(screenW, screenH);
+        AdSdk = new StandInAdSdk(Clock, screen, debugLog, content.Settings);
         var platform = new GamePlatform
         {
             Scene = scene,
@@ -60,10 +64,10 @@ public sealed class HeadlessHost : IDriverHost
             Calls = new DelayedCallQueue(Clock),
             Audio = audio,
             Store = store,
-            Screen = new FixedScreen(screenW, screenH),
+            Screen = screen,
             Urls = opener,
             Log = debugLog,
-            Ads = new NoAds(),
+            Ads = AdSdk,
             Settings = content.Settings,
         };
         var app = GameApp.Create(platform);
@@ -101,18 +105,25 @@ public sealed class HeadlessHost : IDriverHost
         return all;
     }
 
-    /// <summary>Lets game time pass, running each delayed call at its own due time.</summary>
+    /// <summary>Lets game time pass, running each delayed call and each ad callback at its own due time.</summary>
     public void Wait(long ms)
     {
         long target = Clock.NowMs + ms;
-        while (App.Platform.Calls.NextDueMs is long due && due <= target)
+        while (true)
         {
+            long? next = Min(App.Platform.Calls.NextDueMs, AdSdk.NextDueMs);
+            if (next is not long due || due > target)
+                break;
             if (due > Clock.NowMs)
                 Clock.NowMs = due;
             App.RunDue(Clock.NowMs);
+            AdSdk.Pump();
         }
         Clock.NowMs = target;
+        AdSdk.Pump();
     }
+
+    static long? Min(long? a, long? b) => a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
 
     public void Background(bool goingToBackground) => App.Director.OnApplicationPause(goingToBackground);
 

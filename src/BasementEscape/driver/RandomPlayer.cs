@@ -30,8 +30,11 @@ public sealed class RandomPlayer
     /// <summary>Objects pressed only now and then, so a run is not spent undoing itself.</summary>
     static readonly Dictionary<string, double> Rare = new(StringComparer.Ordinal)
     {
-        ["Dr_iibai"] = 0.05,
-        ["Ti_reset"] = 0.2,
+        ["Dr_iibai"] = 0.02,
+        ["Ti_reset"] = 0.1,
+        ["Bcti"] = 0.5,
+        ["R_title"] = 0.5,
+        ["Op_fs"] = 0.3,
     };
 
     static readonly double[] Waits_ = [0.1, 0.4, 0.5, 1, 1.5, 2, 3, 4];
@@ -49,6 +52,26 @@ public sealed class RandomPlayer
     {
         var app = host.App;
         double roll = random.NextDouble();
+        // A full-window ad takes every press: close it once it can be closed, or tap it.
+        if (host.AdSdk.CoversScreen)
+        {
+            if (roll < 0.5 && host.AdSdk.TryClose(out _))
+                return;
+            if (roll < 0.6)
+            {
+                host.AdSdk.Press(random.Next(host.App.Platform.Screen.Width), random.Next(host.App.Platform.Screen.Height));
+                return;
+            }
+            Waits++;
+            host.Wait(1000);
+            return;
+        }
+        if (roll > 0.995)
+        {
+            host.Background(true);
+            host.Background(false);
+            return;
+        }
         if (roll < 0.2)
         {
             Waits++;
@@ -58,7 +81,6 @@ public sealed class RandomPlayer
         if (roll < 0.2005)
         {
             host.Restart();
-            commitsChecked = 0;
             return;
         }
         var candidates = app.Platform.Scene.Objects.Where(o => o.IsShown && o.Definition.TakesPresses).ToList();
@@ -84,13 +106,32 @@ public sealed class RandomPlayer
             Pressed[op] = Pressed.GetValueOrDefault(op) + 1;
     }
 
-    /// <summary>Objects laid over others on purpose: covers, walls, backdrops and transitions.</summary>
+    /// <summary>Objects laid over others on purpose: covers, walls, backdrops, transitions, and a bad end's newest page button.</summary>
     public static bool IsIntendedCover(SceneObject o)
     {
         string n = o.Name;
-        return n is "wall" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
+        return n is "wall" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "op_bkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
             || (n.StartsWith('i') && n.EndsWith("ButtonG", StringComparison.Ordinal))
-            || n.StartsWith("i_bbackgr", StringComparison.Ordinal);
+            || n.StartsWith("i_bbackgr", StringComparison.Ordinal)
+            || n.StartsWith("Next", StringComparison.Ordinal) || n.StartsWith("Be_", StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The object on top at a shown button's centre when it is not the button itself and no cover
+    /// laid over it on purpose explains why; null when the button can be pressed or is covered on purpose.
+    /// </summary>
+    public static SceneObject? WronglyCovering(Scene scene, SceneObject button)
+    {
+        var r = button.Definition.Rect;
+        var top = scene.HitTest(r.CenterX, r.CenterY);
+        if (top is null || top == button)
+            return null;
+        foreach (var o in scene.Objects)
+        {
+            if (o.Index > button.Index && o.IsShown && o.Definition.TakesPresses && IsIntendedCover(o) && o.Definition.Rect.Contains(r.CenterX, r.CenterY))
+                return null;
+        }
+        return top;
     }
 
     void Check(int step, bool layout)
@@ -113,9 +154,7 @@ public sealed class RandomPlayer
             {
                 if (!o.IsShown || o.Definition.Operation is null)
                     continue;
-                var r = o.Definition.Rect;
-                var top = scene.HitTest(r.CenterX, r.CenterY);
-                if (top != o && top is not null && !IsIntendedCover(top))
+                if (WronglyCovering(scene, o) is { } top)
                     violations.Add($"step {step}: {o.Name} is covered by {top.Name}");
             }
         }

@@ -13,8 +13,8 @@ public static partial class Synth
 
     public const int SampleRate = 44100;
 
-    public const int MinSampleRate = 8000;
-    public const int MaxSampleRate = 192000;
+    internal const int MinSampleRate = 8000;
+    internal const int MaxSampleRate = 192000;
 
     // Clips peak at -3 dBFS; the music sits lower so it stays comfortable under the clips.
     const double ClipPeak = 0.708;
@@ -50,7 +50,7 @@ public static partial class Synth
         var buf = new float[Samples(0.7, sr)];
         var noise = new Noise(0x51ab);
         var bp = new Svf();
-        int clickEnd = Samples(0.012, sr);
+        int clickEnd = Samples(0.02, sr);
         for (int i = Samples(0.003, sr); i < clickEnd; i++)
         {
             double t = (double)i / sr - 0.003;
@@ -100,8 +100,9 @@ public static partial class Synth
             (0.86, 0.10, 83, 0.30), (0.86, 0.10, 79, 0.15), (0.86, 0.10, 55, 0.18),
             (0.98, 1.00, 84, 0.36), (0.98, 1.00, 76, 0.18), (0.98, 1.00, 67, 0.16), (0.98, 1.00, 60, 0.14), (0.98, 1.00, 48, 0.22),
         ];
+        var tables = new Dictionary<int, (float[], float[])>();
         foreach (var (start, length, pitch, level) in brass)
-            Brass(buf, sr, start + 0.003, length, Hz(pitch), level);
+            Brass(buf, sr, start + 0.003, length, Hz(pitch), level, tables);
         var noise = new Noise(0xfa2f);
         var snare = new Svf();
         var cymbal = new Svf();
@@ -151,7 +152,8 @@ public static partial class Synth
     {
         var buf = new float[Samples(1.5, sr)];
         const double high = 960, low = 720, segment = 0.1875, glide = 0.008;
-        int harmonics = Math.Max(1, (int)(Math.Min(9000, 0.45 * sr) / high));
+        double sagged = Math.Exp(-segment / 0.07);
+        int harmonics = Math.Max(1, (int)(Math.Min(10000, 0.45 * sr) / high));
         double phase = 0;
         for (int i = 0; i < buf.Length; i++)
         {
@@ -162,12 +164,15 @@ public static partial class Synth
             double f = seg == 0 || into >= glide ? to : from + (to - from) * into / glide;
             phase += f / sr;
             phase -= Math.Floor(phase);
-            // A band-limited square with the top softened, so it buzzes without hurting.
+            // A band-limited sawtooth with the top softened, so it buzzes without hurting.
             double s = 0, w = 1;
-            for (int n = 1; n <= 2 * harmonics - 1; n += 2, w *= 0.82)
+            for (int n = 1; n <= harmonics; n++, w *= 0.85)
                 s += w / n * Sin01(n * phase);
-            double accent = 1 + 0.25 * Math.Exp(-into / 0.03);
-            buf[i] = (float)(s * accent);
+            // Each tone strikes and sags a little, which reads as a ringing alarm, not a drone. The
+            // strike rises over 4 ms from where the last tone sagged to, so the change does not click.
+            double rise = Math.Min(1, into / 0.004);
+            double strike = 0.55 + 0.45 * (rise * Math.Exp(-into / 0.07) + (1 - rise) * (seg == 0 ? 1 : sagged));
+            buf[i] = (float)(s * strike);
         }
         Fade(buf, sr, 0.004, 0.06);
         return buf;
@@ -272,29 +277,59 @@ public static partial class Synth
     }
 
     /// <summary>A brass note: a sawtooth whose brightness swells with the attack, with vibrato on long notes.</summary>
-    static void Brass(float[] buf, int sr, double start, double length, double freq, double level)
+    static void Brass(float[] buf, int sr, double start, double length, double freq, double level, Dictionary<int, (float[] Dark, float[] Bright)> tables)
     {
         int first = Samples(start, sr);
         int gate = Samples(length, sr);
         int total = gate + Samples(0.35, sr);
         int count = Math.Clamp((int)(0.45 * sr / freq), 1, 14);
+        if (!tables.TryGetValue(count, out var wave))
+            tables[count] = wave = (SawTable(count, 0.3), SawTable(count, 0.7));
         double phase = 0;
+        double swell = 0.22, swellMul = Math.Exp(-1.0 / (0.1 * sr));
         double release = 1, relMul = Math.Exp(-1.0 / (0.07 * sr));
         for (int k = 0; k < total && first + k < buf.Length; k++)
         {
             double t = (double)k / sr;
-            double a = t < 0.025 ? t / 0.025 : 0.78 + 0.22 * Math.Exp(-(t - 0.025) / 0.1);
+            double a = 1;
+            if (t < 0.025)
+                a = t / 0.025;
+            else
+            {
+                a = 0.78 + swell;
+                swell *= swellMul;
+            }
             if (k >= gate)
                 release *= relMul;
-            double env = a * release;
             double vib = length > 0.5 && t > 0.2 ? 0.005 * Math.Min(1, (t - 0.2) / 0.3) * Sin01(5.5 * t) : 0;
             phase += freq * (1 + vib) / sr;
-            double bright = 0.3 + 0.4 * Math.Min(1, t / 0.03) * (0.6 + 0.4 * release);
-            double s = 0, w = 1;
-            for (int n = 1; n <= count; n++, w *= bright)
-                s += w / n * Sin01(n * phase);
-            buf[first + k] += (float)(level * env * s);
+            phase -= Math.Floor(phase);
+            double bright = Math.Min(1, t / 0.03) * (0.6 + 0.4 * release);
+            double s = Table(wave.Dark, phase) + bright * (Table(wave.Bright, phase) - Table(wave.Dark, phase));
+            buf[first + k] += (float)(level * a * release * s);
         }
+    }
+
+    /// <summary>A band-limited sawtooth of <paramref name="count"/> harmonics, the n-th scaled by tilt^(n-1).</summary>
+    static float[] SawTable(int count, double tilt)
+    {
+        var t = new float[SineSize + 1];
+        for (int i = 0; i <= SineSize; i++)
+        {
+            double s = 0, w = 1;
+            for (int n = 1; n <= count; n++, w *= tilt)
+                s += w / n * Sin01((double)n * i / SineSize);
+            t[i] = (float)s;
+        }
+        return t;
+    }
+
+    static float Table(float[] table, double phase)
+    {
+        double p = phase * SineSize;
+        int i = Math.Min((int)p, SineSize - 1);
+        float f = (float)(p - i);
+        return table[i] + f * (table[i + 1] - table[i]);
     }
 
     /// <summary>A drum hit: a sine falling a little in pitch plus a short thump of noise.</summary>

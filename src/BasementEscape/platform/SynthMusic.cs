@@ -52,7 +52,7 @@ public static partial class Synth
     }
 
     static readonly Patch Pad = new([1f, 0.35f, 0.14f, 0.07f, 0.03f], 0.35, 2.0, 0.7, 0.5) { DetuneCents = 5 };
-    static readonly Patch Bass = new([1f, 0.3f, 0.1f, 0.04f], 0.008, 0.35, 0.45, 0.08);
+    static readonly Patch Bass = new([1f, 0.45f, 0.15f, 0.05f], 0.008, 0.35, 0.45, 0.08);
     static readonly Patch MusicBox = new([1f, 0.15f, 0.05f], 0.002, 0.7, 0, 0.35) { BellRatio = 4, BellLevel = 0.35, BellDecay = 0.12 };
     static readonly Patch Flute = new([1f, 0.25f, 0.12f, 0.05f, 0.02f], 0.06, 2.5, 0.75, 0.12)
     {
@@ -114,22 +114,22 @@ public static partial class Synth
             switch (section)
             {
                 case Section.Theme when !half:
-                    Note(Bass, at, 2.4, root, 0.3);
-                    Note(Bass, at + 2.5, 0.45, root + 12, 0.2);
-                    Note(Bass, at + 3, 0.9, root, 0.26);
+                    Note(Bass, at, 2.4, root, 0.18);
+                    Note(Bass, at + 2.5, 0.45, root + 12, 0.12);
+                    Note(Bass, at + 3, 0.9, root, 0.16);
                     break;
                 case Section.Bridge:
-                    Note(Bass, at, length - 0.1, root, 0.28);
+                    Note(Bass, at, length - 0.1, root, 0.17);
                     break;
                 case Section.Answer or Section.Return when !half:
-                    Note(Bass, at, 1.4, root, 0.3);
-                    Note(Bass, at + 1.5, 0.45, root + 12, 0.18);
-                    Note(Bass, at + 2, 0.9, root + 7, 0.24);
-                    Note(Bass, at + 3, 0.9, root + 12, 0.2);
+                    Note(Bass, at, 1.4, root, 0.18);
+                    Note(Bass, at + 1.5, 0.45, root + 12, 0.11);
+                    Note(Bass, at + 2, 0.9, Fifth(root, voicing), 0.14);
+                    Note(Bass, at + 3, 0.9, root + 12, 0.12);
                     break;
                 default:
-                    Note(Bass, at, 1.4, root, 0.3);
-                    Note(Bass, at + 1.5, 0.45, root + 12, 0.18);
+                    Note(Bass, at, 1.4, root, 0.18);
+                    Note(Bass, at + 1.5, 0.45, root + 12, 0.11);
                     break;
             }
 
@@ -157,7 +157,7 @@ public static partial class Synth
                 case Section.Bridge:
                     // A slow twinkle two octaves up.
                     for (int k = 0; k < length; k++)
-                        Note(Celesta, at + k, 0.9, voicing[k % voicing.Length] + 24, 0.045 * Humanize(bar, k));
+                        Note(Celesta, at + k, 0.9, voicing[k % voicing.Length] + 24, 0.06 * Humanize(bar, k));
                     break;
             }
         }
@@ -199,7 +199,7 @@ public static partial class Synth
             for (int b = 0; b < BeatsPerBar; b++)
             {
                 if (section is Section.Theme or Section.Bridge)
-                    Tick(at + b, b % 2 == 0 ? 1900 : 1400, 0.035);
+                    Tick(at + b, b % 2 == 0 ? 1900 : 1400, 0.025);
                 if (section is Section.Answer or Section.Return)
                 {
                     if (b == 0)
@@ -208,12 +208,27 @@ public static partial class Synth
                         Kick(at + 2.5, 0.13);
                     if (b % 2 == 1)
                         Tick(at + b, 2600, 0.03);
-                    Shaker(at + b, 0.012);
-                    Shaker(at + b + 0.5, 0.02);
+                    Shaker(at + b, 0.03);
+                    Shaker(at + b + 0.5, 0.05);
                 }
                 if (section == Section.Bridge)
-                    Shaker(at + b + 0.5, 0.01);
+                    Shaker(at + b + 0.5, 0.025);
             }
+        }
+
+        /// <summary>The walking note above the bass: its fifth, or over a slash bass the chord tone nearest to it.</summary>
+        static int Fifth(int root, int[] voicing)
+        {
+            for (int d = 0; d <= 3; d++)
+            {
+                if (InChord(root + 7 - d))
+                    return root + 7 - d;
+                if (InChord(root + 7 + d))
+                    return root + 7 + d;
+            }
+            return root + 7;
+
+            bool InChord(int pitch) => voicing.Any(v => (v - pitch) % 12 == 0);
         }
 
         // Slight, fixed differences of loudness keep the repeated notes from sounding mechanical.

@@ -1,0 +1,237 @@
+namespace BasementEscape.Platform;
+
+/// <summary>
+/// Our stand-in for an advertising SDK. Loads take a short simulated time and then call back on
+/// the game thread; banners are drawn where the game places them, interstitials and rewarded
+/// videos cover the window with a countdown and a close control. Nothing is fetched from anywhere.
+/// </summary>
+public sealed class StandInAdSdk : IAdSdk, IAdSurface
+{
+    readonly IClock clock;
+    readonly IScreen screen;
+    readonly IDebugLog log;
+    readonly double loadSeconds;
+    readonly bool failLoads;
+    readonly string headerId, footerId;
+    readonly List<(long Due, long Seq, Action Run)> timers = new();
+    readonly Dictionary<string, Banner> placed = new(StringComparer.Ordinal);
+    readonly List<FullScreen> covering = new();
+    long seq;
+    bool initialized;
+
+    /// <summary>A full-window ad can be closed this long after it was shown.</summary>
+    public const double CloseAfterSeconds = 5;
+
+    public StandInAdSdk(IClock clock, IScreen screen, IDebugLog log, Settings settings)
+    {
+        this.clock = clock;
+        this.screen = screen;
+        this.log = log;
+        loadSeconds = Math.Clamp(settings.GetDouble("adLoadSeconds", 1.2), 0, 2.9);
+        failLoads = settings.GetBool("adLoadFails");
+        headerId = settings.Get("adHeaderSlot");
+        footerId = settings.Get("adFooterSlot");
+    }
+
+    public long Version { get; private set; }
+
+    public AdConfiguration? Configuration { get; private set; }
+
+    public void Initialize(AdConfiguration configuration, SceneObject messageReceiver)
+    {
+        Configuration = configuration;
+        initialized = true;
+        Version++;
+    }
+
+    public IAdCustomLayout CreateCustomLayout(string slotId, int widthPx) => new Banner(this, slotId, widthPx);
+    public IAdInterstitial CreateInterstitial(string slotId) => new FullScreen(this, slotId, "interstitial");
+    public IAdRewardedVideo CreateRewardedVideo(string slotId) => new FullScreen(this, slotId, "rewarded");
+
+    void After(double seconds, Action run)
+    {
+        timers.Add((clock.NowMs + DelayedCallQueue.ToMs(seconds), seq++, run));
+        timers.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+    }
+
+    /// <summary>When the next load finishes, for a virtual clock to stop there.</summary>
+    public long? NextDueMs => timers.Count > 0 ? timers[0].Due : null;
+
+    public void Pump()
+    {
+        long now = clock.NowMs;
+        while (timers.Count > 0 && timers[0].Due <= now)
+        {
+            var t = timers[0];
+            timers.RemoveAt(0);
+            t.Run();
+            Version++;
+        }
+        // The countdown on a full-window ad changes every second.
+        if (covering.Count > 0)
+        {
+            long shownSecond = (now - covering[^1].ShownAtMs) / 1000;
+            if (shownSecond != lastCountdown)
+            {
+                lastCountdown = shownSecond;
+                Version++;
+            }
+        }
+    }
+
+    long lastCountdown = -1;
+
+    public bool CoversScreen => covering.Count > 0;
+
+    public IReadOnlyList<AdView> Views
+    {
+        get
+        {
+            var views = new List<AdView>();
+            foreach (var b in placed.Values)
+                views.Add(new AdView(b.SlotId == footerId ? "footer" : b.SlotId == headerId ? "header" : "banner", b.SlotId, b.X, b.Y, b.Width, b.Height, false, 0));
+            foreach (var f in covering)
+            {
+                double left = CloseAfterSeconds - (clock.NowMs - f.ShownAtMs) / 1000.0;
+                views.Add(new AdView(f.Kind, f.SlotId, 0, 0, screen.Width, screen.Height, left <= 0, Math.Max(0, left)));
+            }
+            return views;
+        }
+    }
+
+    /// <summary>The close control of a full-window ad, in window pixels.</summary>
+    public (int X, int Y, int W, int H) CloseControl
+    {
+        get
+        {
+            int size = Math.Max(48, Math.Min(screen.Width, screen.Height) / 8);
+            return (screen.Width - size - size / 4, size / 4, size, size);
+        }
+    }
+
+    public bool TryClose(out string reason)
+    {
+        if (covering.Count == 0)
+        {
+            reason = "no full-window ad is shown";
+            return false;
+        }
+        var top = covering[^1];
+        double left = CloseAfterSeconds - (clock.NowMs - top.ShownAtMs) / 1000.0;
+        if (left > 0)
+        {
+            reason = $"the {top.Kind} ad can be closed in {Math.Ceiling(left):0} s";
+            return false;
+        }
+        covering.RemoveAt(covering.Count - 1);
+        top.State = AdState.Init;
+        Version++;
+        top.Listener?.OnViewThrough(top);
+        top.Listener?.OnClose(top);
+        reason = "";
+        return true;
+    }
+
+    public void Press(int x, int y)
+    {
+        if (covering.Count > 0)
+        {
+            var c = CloseControl;
+            if (x >= c.X && y >= c.Y && x < c.X + c.W && y < c.Y + c.H)
+                TryClose(out _);
+            else
+                covering[^1].Listener?.OnClick(covering[^1]);
+            return;
+        }
+        foreach (var b in placed.Values)
+        {
+            if (x >= b.X && y >= b.Y && x < b.X + b.Width && y < b.Y + b.Height)
+            {
+                b.Listener?.OnClick(b);
+                return;
+            }
+        }
+    }
+
+    /// <summary>True when a window point lies on a banner (which then takes the press).</summary>
+    public bool BannerAt(int x, int y) =>
+        covering.Count == 0 && placed.Values.Any(b => x >= b.X && y >= b.Y && x < b.X + b.Width && y < b.Y + b.Height);
+
+    abstract class Slot : IAdSlot
+    {
+        protected Slot(StandInAdSdk sdk, string id)
+        {
+            Sdk = sdk;
+            SlotId = id;
+        }
+
+        protected StandInAdSdk Sdk { get; }
+        public string SlotId { get; }
+        public IAdListener? Listener { get; private set; }
+        public AdState State { get; set; } = AdState.Init;
+
+        public void SetListener(IAdListener listener) => Listener = listener;
+
+        public void Load()
+        {
+            if (State is AdState.Loading or AdState.Loaded or AdState.Shown)
+                return;
+            State = AdState.Loading;
+            bool fail = Sdk.failLoads || !Sdk.initialized;
+            Sdk.After(Sdk.loadSeconds, () =>
+            {
+                if (fail)
+                {
+                    State = AdState.Failed;
+                    Listener?.OnError(this, Sdk.initialized ? AdErrorCode.NoFill : AdErrorCode.NotReady);
+                }
+                else
+                {
+                    State = AdState.Loaded;
+                    Listener?.OnLoad(this);
+                }
+            });
+        }
+    }
+
+    sealed class Banner(StandInAdSdk sdk, string id, int requestedWidth) : Slot(sdk, id), IAdCustomLayout
+    {
+        public int X { get; private set; }
+        public int Y { get; private set; }
+        bool Ready => State is AdState.Loaded or AdState.Shown;
+        public int Width => Ready ? Math.Max(1, requestedWidth) : 0;
+        public int Height => Ready ? Math.Max(1, requestedWidth * 169 / 1080) : 0;
+
+        public void Add(int x, int y)
+        {
+            if (!Ready)
+                return;
+            X = x;
+            Y = y;
+            State = AdState.Shown;
+            // A banner placed over one of the same slot replaces its drawing, so old slots cost nothing.
+            Sdk.placed[SlotId] = this;
+            Sdk.Version++;
+            Listener?.OnImpression(this);
+        }
+    }
+
+    sealed class FullScreen(StandInAdSdk sdk, string id, string kind) : Slot(sdk, id), IAdInterstitial, IAdRewardedVideo
+    {
+        public string Kind { get; } = kind;
+        public long ShownAtMs { get; private set; }
+
+        public bool Show()
+        {
+            if (State != AdState.Loaded)
+                return false;
+            State = AdState.Shown;
+            ShownAtMs = Sdk.clock.NowMs;
+            Sdk.covering.Add(this);
+            Sdk.Version++;
+            Listener?.OnStart(this);
+            Listener?.OnImpression(this);
+            return true;
+        }
+    }
+}
