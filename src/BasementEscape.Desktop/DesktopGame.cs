@@ -17,7 +17,8 @@ namespace BasementEscape.Desktop;
 public sealed class DesktopGame : Game, IDriverHost
 {
     readonly GraphicsDeviceManager graphics;
-    readonly GameContent content;
+    readonly Task<GameContent> contentTask;
+    GameContent content = null!;
     readonly string dataDir;
     readonly SKTypeface typeface;
     readonly string[]? script;
@@ -28,7 +29,7 @@ public sealed class DesktopGame : Game, IDriverHost
     readonly Stopwatch started;
     SpriteBatch batch = null!;
     SceneRenderer renderer = null!;
-    PictureRasterizer rasterizer = null!;
+    readonly PictureRasterizer rasterizer;
     TextRasterizer text = null!;
     FilePreferenceStore store = null!;
     RealClock clock = null!;
@@ -57,17 +58,26 @@ public sealed class DesktopGame : Game, IDriverHost
     readonly Stopwatch frameWatch = new();
     TimeSpan lastCpu;
 
-    public DesktopGame(GameContent content, string dataDir, SKTypeface typeface, string[]? script, Stopwatch started)
+    public const int StartWidth = 540, StartHeight = 960;
+
+    /// <summary>The objects of the title screen at start-up, whose pictures are prepared before the window opens.</summary>
+    public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic" };
+
+    /// <summary>Full-screen pictures prepared after the first frame, so a view change never waits for one.</summary>
+    static readonly string[] FullScreenPictures = ["leftst", "centerst", "rightst", "zoom", "f_select", "bec", "start_ani", "clear_image", "stage_idle", "tisebkgr", "setting_backgr", "badbkgr", "op_bkgr"];
+
+    public DesktopGame(Task<GameContent> content, string dataDir, SKTypeface typeface, string[]? script, Stopwatch started, PictureRasterizer rasterizer)
     {
-        this.content = content;
+        this.rasterizer = rasterizer;
+        contentTask = content;
         this.dataDir = dataDir;
         this.typeface = typeface;
         this.script = script;
         this.started = started;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 540,
-            PreferredBackBufferHeight = 960,
+            PreferredBackBufferWidth = StartWidth,
+            PreferredBackBufferHeight = StartHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
@@ -104,10 +114,12 @@ public sealed class DesktopGame : Game, IDriverHost
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
-        rasterizer = new PictureRasterizer(content.Scene.PicturesDir ?? Path.Combine(content.Directory, "pictures"));
+        content = contentTask.GetAwaiter().GetResult();
         text = new TextRasterizer(typeface);
         renderer = new SceneRenderer(GraphicsDevice, rasterizer, text);
+        Trace.Mark(started, "graphics ready");
         App = Boot();
+        Trace.Mark(started, "game started");
         if (script is not null)
             driver = new CommandDriver(this, Console.Out);
     }
@@ -158,9 +170,12 @@ public sealed class DesktopGame : Game, IDriverHost
         screen.Width = pp.BackBufferWidth;
         screen.Height = pp.BackBufferHeight;
         var nb = Letterbox.For(screen.Width, screen.Height);
-        if (nb.Scale != box.Scale)
+        bool rescaled = nb.Scale != box.Scale;
+        if (rescaled)
             renderer?.Trim();
         box = nb;
+        if (rescaled && firstFrameDrawn)
+            PrefetchAhead();
     }
 
     void SetBackground(bool background)
@@ -185,6 +200,7 @@ public sealed class DesktopGame : Game, IDriverHost
         HandleMouse();
         App.RunDue(clock.NowMs);
         adSdk.Pump();
+        renderer.UploadReady();
         RunScript();
         base.Update(gameTime);
         if (!NeedsDraw())
@@ -264,6 +280,8 @@ public sealed class DesktopGame : Game, IDriverHost
         GraphicsDevice.Clear(Color.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         renderer.Draw(batch, scene, box, clock.NowMs);
+        if (!firstFrameDrawn)
+            Trace.Mark(started, "first scene drawn");
         DrawAds();
         batch.End();
         drawnVersion = version;
@@ -281,6 +299,7 @@ public sealed class DesktopGame : Game, IDriverHost
         {
             firstFrameDrawn = true;
             log.Log($"first frame after {started.ElapsedMilliseconds} ms");
+            PrefetchAhead();
         }
     }
 
@@ -333,6 +352,15 @@ public sealed class DesktopGame : Game, IDriverHost
             adTexts[key] = tex;
         }
         batch.Draw(tex, r, Color.White);
+    }
+
+    /// <summary>Prepares the full-screen pictures at the window's scale, then parses every other picture.</summary>
+    void PrefetchAhead()
+    {
+        var full = new BasementEscape.Platform.Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
+        renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), box);
+        foreach (var p in content.Scene.Pictures.Order(StringComparer.Ordinal))
+            rasterizer.Prefetch(p, 0, 0);
     }
 
     void SaveScreenshot(string file)

@@ -5,6 +5,17 @@ using BasementEscape.Desktop.Rendering;
 using BasementEscape.Driver;
 using BasementEscape.Platform;
 
+static class Trace
+{
+    static readonly bool On = Environment.GetEnvironmentVariable("BASEMENT_ESCAPE_TRACE") == "1";
+
+    public static void Mark(Stopwatch since, string what)
+    {
+        if (On)
+            Console.Error.WriteLine($"trace {since.ElapsedMilliseconds} ms: {what}");
+    }
+}
+
 static class Entry
 {
     static int Main(string[] args) => Run(args, Stopwatch.StartNew());
@@ -78,20 +89,9 @@ static class Entry
             }
         }
 
-        GameContent content;
         try
         {
-            content = GameContent.Load();
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
-
-        try
-        {
-            return headless ? RunHeadless(content, dataDir, script, screenW, screenH) : RunWindow(content, dataDir, script, started);
+            return headless ? RunHeadless(dataDir, script, screenW, screenH) : RunWindow(dataDir, script, started);
         }
         catch (ContentException e)
         {
@@ -107,17 +107,36 @@ static class Entry
         return 2;
     }
 
-    static int RunHeadless(GameContent content, string? dataDir, string[]? script, int w, int h)
+    static int RunHeadless(string? dataDir, string[]? script, int w, int h)
     {
+        var content = GameContent.Load();
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
         var host = new HeadlessHost(content, dir, w, h);
         using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
         return host.Run(input, Console.Out);
     }
 
-    static int RunWindow(GameContent content, string? dataDir, string[]? script, Stopwatch started)
+    static int RunWindow(string? dataDir, string[]? script, Stopwatch started)
     {
-        var typeface = TextRasterizer.FindJapaneseFont(content.Settings.Get("fontFile"), content.Settings.Get("fontFamily"));
+        // While the window opens: the content is read and checked, and the picture library, slow
+        // on its first use, parses and rasterizes the title screen's pictures.
+        var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures"));
+        rasterizer.Prefetch("title", 0, 0);
+        var contentTask = Task.Run(() =>
+        {
+            var content = GameContent.Load();
+            Trace.Mark(started, "content loaded");
+            var box = Letterbox.For(DesktopGame.StartWidth, DesktopGame.StartHeight);
+            foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
+            {
+                var r = box.ToWindow(def.Rect);
+                rasterizer.Prefetch(def.Picture!, r.Width, r.Height);
+            }
+            return content;
+        });
+        var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
+        var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"));
+        Trace.Mark(started, "font found");
         if (typeface is null)
         {
             Console.Error.WriteLine("""
@@ -128,7 +147,7 @@ static class Entry
                 """);
             return 1;
         }
-        using var game = new DesktopGame(content, dataDir ?? FilePreferenceStore.DefaultDirectory(), typeface, script, started);
+        using var game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), typeface, script, started, rasterizer);
         game.Run();
         return game.ExitCode;
     }

@@ -13,7 +13,83 @@ public sealed class PictureRasterizer : IDisposable
     readonly Dictionary<string, SKPicture?> parsed = new(StringComparer.Ordinal);
     readonly object gate = new();
 
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), SKBitmap> ready = new();
+    readonly System.Collections.Concurrent.BlockingCollection<(string Name, int W, int H)> work = new();
+    Thread? worker;
+
     public PictureRasterizer(string picturesDir) => this.picturesDir = picturesDir;
+
+    /// <summary>
+    /// Parses and rasterizes pictures on a background thread ahead of their first display;
+    /// w = 0 only parses. Pictures come out in the order asked for.
+    /// </summary>
+    public void Prefetch(string name, int w, int h)
+    {
+        if (worker is null)
+        {
+            worker = new Thread(Work) { IsBackground = true, Name = "picture prefetch", Priority = ThreadPriority.BelowNormal };
+            worker.Start();
+        }
+        if (!work.IsAddingCompleted)
+        {
+            if (w > 0)
+            {
+                lock (pending)
+                    pending.Add((name, w, h));
+            }
+            work.Add((name, w, h));
+        }
+    }
+
+    readonly HashSet<(string, int, int)> pending = new();
+
+    void Work()
+    {
+        foreach (var (name, w, h) in work.GetConsumingEnumerable())
+        {
+            try
+            {
+                if (w <= 0)
+                {
+                    Vector(name);
+                }
+                else if (!ready.ContainsKey((name, w, h)) && Rasterize(name, w, h) is { } bmp && !ready.TryAdd((name, w, h), bmp))
+                {
+                    bmp.Dispose();
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A broken picture shows as nothing when it is drawn; the prefetch just moves on.
+            }
+            finally
+            {
+                lock (pending)
+                {
+                    pending.Remove((name, w, h));
+                    Monitor.PulseAll(pending);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A picture the prefetch has rasterized at exactly this size, handed over once; if it is still
+    /// being prepared, waits for it (briefly) rather than doing the same work twice.
+    /// </summary>
+    public SKBitmap? TakeReady(string name, int w, int h)
+    {
+        lock (pending)
+        {
+            var deadline = Environment.TickCount64 + 2000;
+            while (pending.Contains((name, w, h)) && Environment.TickCount64 < deadline)
+                Monitor.Wait(pending, 50);
+        }
+        return ready.TryRemove((name, w, h), out var bmp) ? bmp : null;
+    }
+
+    /// <summary>Rasterized pictures waiting to be taken.</summary>
+    public IEnumerable<(string Name, int W, int H)> Ready => ready.Keys;
 
     /// <summary>The parsed vector picture, or null when the file is missing or broken.</summary>
     public SKPicture? Vector(string name)
@@ -72,6 +148,10 @@ public sealed class PictureRasterizer : IDisposable
 
     public void Dispose()
     {
+        work.CompleteAdding();
+        foreach (var b in ready.Values)
+            b.Dispose();
+        ready.Clear();
         lock (gate)
         {
             foreach (var p in parsed.Values)

@@ -101,7 +101,8 @@ public sealed class SceneRenderer : IDisposable
             if (obj.Picture is { } pic)
             {
                 var restSize = box.ToWindow(def.Rect);
-                var tex = Texture(pic.Name, null, restSize.Width, restSize.Height, () => pictures.Rasterize(pic.Name, restSize.Width, restSize.Height));
+                var tex = Texture(pic.Name, null, restSize.Width, restSize.Height,
+                    () => pictures.TakeReady(pic.Name, restSize.Width, restSize.Height) ?? pictures.Rasterize(pic.Name, restSize.Width, restSize.Height));
                 if (tex is not null)
                     batch.Draw(tex, dest, tint);
             }
@@ -120,9 +121,34 @@ public sealed class SceneRenderer : IDisposable
         Evict();
     }
 
-    /// <summary>Makes sure a picture is rasterized at a size before it is needed.</summary>
-    public void Prefetch(string picture, int w, int h) =>
-        Texture(picture, null, w, h, () => pictures.Rasterize(picture, w, h));
+    /// <summary>Asks for the pictures of these objects at their size on screen, ahead of their first display.</summary>
+    public void Prefetch(IEnumerable<(string Picture, Rect Rect)> items, Letterbox box)
+    {
+        foreach (var (picture, rect) in items)
+        {
+            var r = box.ToWindow(rect);
+            if (!cache.ContainsKey(new Key(picture, null, r.Width, r.Height)))
+                pictures.Prefetch(picture, r.Width, r.Height);
+        }
+    }
+
+    /// <summary>Turns rasterized pictures that the prefetch finished into textures (on the game thread).</summary>
+    public void UploadReady()
+    {
+        foreach (var (name, w, h) in pictures.Ready.ToList())
+        {
+            if (pictures.TakeReady(name, w, h) is { } bmp)
+            {
+                var key = new Key(name, null, w, h);
+                if (cache.ContainsKey(key))
+                {
+                    bmp.Dispose();
+                    continue;
+                }
+                Texture(name, null, w, h, () => bmp);
+            }
+        }
+    }
 
     Texture2D? Texture(string picture, string? textKey, int w, int h, Func<SKBitmap?> make)
     {
