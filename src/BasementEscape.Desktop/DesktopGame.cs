@@ -246,7 +246,7 @@ public sealed class DesktopGame : Game, IDriverHost
         var scene = App.Platform.Scene;
         bool down = m.LeftButton == ButtonState.Pressed;
         // An ad drawn over the game takes the press before the scene does.
-        bool onAd = inside && (adSdk.CoversScreen || adSdk.BannerAt(m.X, m.Y));
+        bool onAd = inside && adSdk.TakesPressAt(m.X, m.Y);
         var under = inside && !onAd ? scene.HitTest(cx, cy) : null;
         if (down && !mouseWasDown)
         {

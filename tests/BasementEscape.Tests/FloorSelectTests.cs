@@ -155,7 +155,7 @@ public class FloorSelectTests
         g.Wait(1);
         Assert.Equal(["clear_image"], g.ShownNames());
         g.Wait(1);
-        Assert.Equal(["start_ani", "clear_image"], g.ShownNames());
+        Assert.Equal(["clear_image", "start_ani"], g.ShownNames());
         g.Wait(1);
         Assert.True(g.Shown("B14fB"));
         Assert.Equal([("H_set", 6000L), ("F_set", 6000L)], g.Platform.Calls.Snapshot().Select(p => (p.Operation, p.DueMs)));

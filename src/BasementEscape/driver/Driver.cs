@@ -62,9 +62,9 @@ public sealed class CommandDriver
                 case "tap":
                     if (args.Length != 2 || !TryNumber(args[0], out double x) || !TryNumber(args[1], out double y))
                         return Error(lineNo, "tap needs two numbers: X Y on the 1080×1920 canvas");
-                    if (host.Ads is { CoversScreen: true } ads)
+                    var (wx, wy) = CanvasToWindow(x, y);
+                    if (host.Ads is { } ads && ads.TakesPressAt(wx, wy))
                     {
-                        var (wx, wy) = CanvasToWindow(x, y);
                         ads.Press(wx, wy);
                         return 0;
                     }
@@ -156,12 +156,13 @@ public sealed class CommandDriver
             Error(lineNo, $"press {name}: hidden");
             return;
         }
-        if (host.Ads is { CoversScreen: true })
+        var r = obj.Definition.Rect;
+        var (wx, wy) = CanvasToWindow(r.CenterX, r.CenterY);
+        if (host.Ads is { } ads && ads.TakesPressAt(wx, wy))
         {
             Error(lineNo, $"press {name}: covered by ad");
             return;
         }
-        var r = obj.Definition.Rect;
         var target = app.Platform.Scene.HitTest(r.CenterX, r.CenterY);
         if (target != obj)
         {

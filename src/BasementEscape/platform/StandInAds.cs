@@ -153,6 +153,8 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
         }
     }
 
+    public bool TakesPressAt(int x, int y) => CoversScreen || BannerAt(x, y);
+
     /// <summary>True when a window point lies on a banner (which then takes the press).</summary>
     public bool BannerAt(int x, int y) =>
         covering.Count == 0 && placed.Values.Any(b => x >= b.X && y >= b.Y && x < b.X + b.Width && y < b.Y + b.Height);
