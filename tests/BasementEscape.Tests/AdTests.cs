@@ -86,7 +86,8 @@ public class AdTests
         Assert.StartsWith("error: line 4: adclose: the rewarded ad can be closed in 5 s", lines[0]);
         Assert.Equal("error: line 5: press sr_game: covered by ad", lines[1]);
         Assert.Equal("error: line 8: adclose: no full-window ad is shown", lines[2]);
-        var log = g.Host.TakeLog();
+        var state = System.Text.Json.JsonDocument.Parse(lines[^1]).RootElement;
+        var log = state.GetProperty("log").EnumerateArray().Select(e => e.GetString()!).ToList();
         Assert.Equal(["OnLoad: 173205", "OnStart: 173205", "OnImpression: 173205", "success.", "OnViewThrough: 173205", "OnClose: 173205"], log.Where(l => l.Contains("173205") || l == "success.").ToList());
         // The hint screen was drawn on time, under the video.
         Assert.True(g.Shown("bood"));

@@ -95,4 +95,44 @@ public class WindowTests
         Assert.True(top.Red + top.Green + top.Blue > 30, "the title art is missing");
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void Every_view_of_the_first_three_floors_is_drawn_and_each_is_its_own_picture()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        var script = new System.Text.StringBuilder();
+        var shots = new List<string>();
+        foreach (int stage in new[] { 1, 2, 3 })
+        {
+            script.Append($"call B{16 - stage}fDown1\nwait 3.3\n");
+            foreach (var (view, press) in new[] { ("left", ""), ("centre", $"RButton{stage}_1"), ("right", $"RButton{stage}_2"), ("panel", $"PWButton{stage}_3") })
+            {
+                if (press.Length > 0)
+                    script.Append($"press {press}\n");
+                string shot = Path.Combine(dir, $"stage{stage}_{view}.png");
+                shots.Add(shot);
+                script.Append($"screenshot {shot}\n");
+            }
+        }
+        script.Append("quit\n");
+        var (code, output, err) = RunWindow(script.ToString(), dir, 120000);
+        Assert.True(code == 0, $"exit {code}: {output} {err}");
+        var seen = new Dictionary<string, string>();
+        foreach (var shot in shots)
+        {
+            using var bmp = SKBitmap.Decode(shot);
+            // Drawn: the canvas holds many different colours, not a blank or flat screen.
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < bmp.Height; y += 7)
+            {
+                for (int x = 0; x < bmp.Width; x += 7)
+                    colours.Add((uint)bmp.GetPixel(x, y));
+            }
+            Assert.True(colours.Count > 200, $"{Path.GetFileName(shot)} looks blank ({colours.Count} colours)");
+            string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(shot)));
+            Assert.False(seen.ContainsKey(hash), $"{Path.GetFileName(shot)} is the same picture as {seen.GetValueOrDefault(hash)}");
+            seen[hash] = Path.GetFileName(shot);
+        }
+        Directory.Delete(dir, true);
+    }
 }
