@@ -310,8 +310,8 @@ public sealed class DesktopGame : Game, IDriverHost
         {
             var r = new Rectangle(ad.X, ad.Y, ad.W, ad.H);
             bool full = ad.Kind is "interstitial" or "rewarded";
-            batch.Draw(renderer.Pixel, r, full ? new Color(20, 24, 36) * 0.96f : new Color(250, 250, 245));
-            var edge = full ? new Color(60, 198, 192) : new Color(150, 150, 150);
+            batch.Draw(renderer.Pixel, r, full ? new Color(20, 24, 36) * 0.96f : new Color(226, 228, 222));
+            var edge = full ? new Color(60, 198, 192) : new Color(170, 172, 166);
             int t = Math.Max(1, Math.Min(r.Width, r.Height) / 60);
             batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, r.Width, t), edge);
             batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Bottom - t, r.Width, t), edge);
@@ -320,8 +320,8 @@ public sealed class DesktopGame : Game, IDriverHost
             string label = full
                 ? $"広告（ダミー）\n{(ad.Kind == "rewarded" ? "リワード動画" : "インタースティシャル")}  slot {ad.Id}\n\n{(ad.Closable ? "右上の × で閉じる" : $"あと {Math.Ceiling(ad.SecondsLeft):0} 秒で閉じられます")}"
                 : $"広告（ダミー）  slot {ad.Id}";
-            var lr = full ? new Rectangle(r.X + r.Width / 10, r.Y + r.Height / 3, r.Width * 8 / 10, r.Height / 4) : new Rectangle(r.X + r.Width / 20, r.Y + r.Height / 5, r.Width * 9 / 10, r.Height * 3 / 5);
-            DrawAdText(label, lr, full ? "#ffffff" : "#555555");
+            var lr = full ? new Rectangle(r.X + r.Width / 10, r.Y + r.Height / 3, r.Width * 8 / 10, r.Height / 4) : new Rectangle(r.X + r.Width / 8, r.Y + r.Height * 3 / 10, r.Width * 3 / 4, r.Height * 2 / 5);
+            DrawAdText(label, lr, full ? "#ffffff" : "#8a8d88");
             if (full)
             {
                 var c = adSdk.CloseControl;
