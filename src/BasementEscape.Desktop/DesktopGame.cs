@@ -64,7 +64,7 @@ public sealed class DesktopGame : Game, IDriverHost
     public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic" };
 
     /// <summary>Full-screen pictures prepared after the first frame, so a view change never waits for one.</summary>
-    static readonly string[] FullScreenPictures = ["leftst", "centerst", "rightst", "zoom", "f_select", "bec", "start_ani", "clear_image", "stage_idle", "tisebkgr", "setting_backgr", "badbkgr", "op_bkgr"];
+    static readonly string[] FullScreenPictures = ["leftst", "centerst", "rightst", "zoom", "f_select", "start_ani", "clear_image", "bec"];
 
     public DesktopGame(Task<GameContent> content, string dataDir, SKTypeface typeface, string[]? script, Stopwatch started, PictureRasterizer rasterizer)
     {
@@ -204,7 +204,28 @@ public sealed class DesktopGame : Game, IDriverHost
         RunScript();
         base.Update(gameTime);
         if (!NeedsDraw())
+        {
             SuppressDraw();
+            IdleWait();
+        }
+    }
+
+    /// <summary>
+    /// Nothing to draw: sleep until the next delayed call or ad callback is due, but no longer than
+    /// a short input poll, so an idle screen costs next to nothing.
+    /// </summary>
+    void IdleWait()
+    {
+        long now = clock.NowMs;
+        long wait = 25;
+        if (App.Platform.Calls.NextDueMs is long due)
+            wait = Math.Min(wait, due - now);
+        if (adSdk.NextDueMs is long adDue)
+            wait = Math.Min(wait, adDue - now);
+        if (driver is not null)
+            wait = Math.Min(wait, resumeAtMs - now);
+        if (wait > 1)
+            Thread.Sleep((int)wait);
     }
 
     bool NeedsDraw() =>
@@ -341,8 +362,7 @@ public sealed class DesktopGame : Game, IDriverHost
             using var bmp = text.Rasterize(label, def, r.Width, r.Height, 1);
             if (bmp is null)
                 return;
-            tex = new Texture2D(GraphicsDevice, bmp.Width, bmp.Height);
-            tex.SetData(bmp.Bytes);
+            tex = SceneRenderer.Upload(GraphicsDevice, bmp);
             if (adTexts.Count > 64)
             {
                 foreach (var t in adTexts.Values)
@@ -450,8 +470,8 @@ public sealed class DesktopGame : Game, IDriverHost
         double cpuSinceLast = (cpu - lastCpu).TotalMilliseconds;
         lastCpu = cpu;
         var inv = CultureInfo.InvariantCulture;
-        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}}}",
-            frameCpuMs.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, started.ElapsedMilliseconds, renderer.CachedTextures, renderer.CachedBytes / 1048576.0);
+        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}, \"managed_mib\": {9:0.#}}}",
+            frameCpuMs.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, started.ElapsedMilliseconds, renderer.CachedTextures, renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0);
     }
 
     public List<string> TakeSounds() => [];

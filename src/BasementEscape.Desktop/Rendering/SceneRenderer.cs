@@ -52,7 +52,7 @@ public sealed class SceneRenderer : IDisposable
         public long LastFrame { get; set; }
     }
 
-    public SceneRenderer(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer? text, long budgetBytes = 96L << 20)
+    public SceneRenderer(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer? text, long budgetBytes = 64L << 20)
     {
         this.device = device;
         this.pictures = pictures;
@@ -161,11 +161,28 @@ public sealed class SceneRenderer : IDisposable
         using var bmp = make();
         if (bmp is null)
             return null;
-        var tex = new Texture2D(device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
-        tex.SetData(bmp.Bytes);
+        var tex = Upload(device, bmp);
         long bytes = (long)bmp.Width * bmp.Height * 4;
         cache[key] = new Entry(tex, bytes) { LastFrame = frame };
         usedBytes += bytes;
+        return tex;
+    }
+
+    /// <summary>A texture from a rasterized picture, copied through a pooled buffer rather than a new array each time.</summary>
+    public static Texture2D Upload(GraphicsDevice device, SKBitmap bmp)
+    {
+        var tex = new Texture2D(device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
+        int count = bmp.Width * bmp.Height * 4;
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(count);
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Copy(bmp.GetPixels(), buffer, 0, count);
+            tex.SetData(0, null, buffer, 0, count);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
         return tex;
     }
 
