@@ -42,11 +42,14 @@ public sealed class PictureRasterizer : IDisposable
     }
 
     readonly HashSet<(string, int, int)> pending = new();
+    volatile bool stopping;
 
     void Work()
     {
         foreach (var (name, w, h) in work.GetConsumingEnumerable())
         {
+            if (stopping)
+                break;
             try
             {
                 if (w <= 0)
@@ -148,7 +151,10 @@ public sealed class PictureRasterizer : IDisposable
 
     public void Dispose()
     {
+        // Let the worker finish the picture in hand before the native pictures go away.
+        stopping = true;
         work.CompleteAdding();
+        worker?.Join(TimeSpan.FromSeconds(5));
         foreach (var b in ready.Values)
             b.Dispose();
         ready.Clear();
