@@ -26,21 +26,7 @@ public class ScreenResetBenchmark
             objects.Add(new SceneObjectDef($"pad{i}", new Rect(i % 1000, i % 1800, 50, 50), 100 + i % 300, null, i % 3 == 0, null, null, [], "padding"));
         var faults = new List<string>();
         var def = SceneLoader.Build(objects, content.Scene.Clips, content.Scene.Pictures, content.Scene.PicturesDir, faults);
-        var platform = content.MemoryPlatform();
-        var clock = (VirtualClock)platform.Clock;
-        var padded = new GamePlatform
-        {
-            Scene = new Scene(def, clock),
-            Clock = clock,
-            Calls = new DelayedCallQueue(clock),
-            Audio = platform.Audio,
-            Store = platform.Store,
-            Screen = platform.Screen,
-            Urls = platform.Urls,
-            Log = platform.Log,
-            Ads = platform.Ads,
-            Settings = platform.Settings,
-        };
+        var padded = content.Platform(new VirtualClock(), new RecordingAudio(), new MemoryPreferenceStore(), new FixedScreen(1080, 1920), new RecordingUrlOpener(), new RecordingLog(), new NoAds(), def);
         director = new GameDirectorQX(padded);
         scene = padded.Scene;
         director.AddPaddingReferences(scene.Objects);

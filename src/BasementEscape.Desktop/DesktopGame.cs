@@ -128,22 +128,8 @@ public sealed class DesktopGame : Game, IDriverHost
     {
         clock = new RealClock();
         store = new FilePreferenceStore(dataDir, log);
-        var scene = new Scene(content.Scene, clock);
         adSdk = new StandInAdSdk(clock, screen, log, content.Settings);
-        var platform = new GamePlatform
-        {
-            Scene = scene,
-            Clock = clock,
-            Calls = new DelayedCallQueue(clock),
-            Audio = audio,
-            Store = store,
-            Screen = screen,
-            Urls = urls,
-            Log = log,
-            Ads = adSdk,
-            Settings = content.Settings,
-        };
-        var app = GameApp.Create(platform);
+        var app = GameApp.Create(content.Platform(clock, audio, store, screen, urls, log, adSdk));
         app.Launch();
         drawnVersion = -1;
         return app;

@@ -48,23 +48,23 @@ public sealed class GameContent
     }
 
     /// <summary>An in-memory platform on this content: a virtual clock, memory store, recording audio, log and URLs.</summary>
-    public GamePlatform MemoryPlatform(IPreferenceStore? store = null, IAdSdk? ads = null)
+    public GamePlatform MemoryPlatform(IPreferenceStore? store = null, IAdSdk? ads = null) =>
+        Platform(new VirtualClock(), new RecordingAudio(), store ?? new MemoryPreferenceStore(), new FixedScreen(1080, 1920), new RecordingUrlOpener(), new RecordingLog(), ads ?? new NoAds());
+
+    /// <summary>A platform on this content: a fresh scene and delayed-call queue on the given clock and services.</summary>
+    public GamePlatform Platform(IClock clock, IAudio audio, IPreferenceStore store, IScreen screen, IUrlOpener urls, IDebugLog log, IAdSdk ads, SceneDefinition? scene = null) => new()
     {
-        var clock = new VirtualClock();
-        return new GamePlatform
-        {
-            Scene = new Scene(Scene, clock),
-            Clock = clock,
-            Calls = new DelayedCallQueue(clock),
-            Audio = new RecordingAudio(),
-            Store = store ?? new MemoryPreferenceStore(),
-            Screen = new FixedScreen(1080, 1920),
-            Urls = new RecordingUrlOpener(),
-            Log = new RecordingLog(),
-            Ads = ads ?? new NoAds(),
-            Settings = Settings,
-        };
-    }
+        Scene = new Scene(scene ?? Scene, clock),
+        Clock = clock,
+        Calls = new DelayedCallQueue(clock),
+        Audio = audio,
+        Store = store,
+        Screen = screen,
+        Urls = urls,
+        Log = log,
+        Ads = ads,
+        Settings = Settings,
+    };
 }
 
 /// <summary>One run of the app: a platform, the director on it, creation and start-up.</summary>

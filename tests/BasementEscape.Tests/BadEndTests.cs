@@ -14,19 +14,11 @@ public class BadEndTests
 
     static string EntryOp(string word) => word == "nin" ? "NinNG" : char.ToUpperInvariant(word[0]) + word[1..] + "NG";
 
-    static TestGame InStage(int stage)
-    {
-        var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
-        g.Wait(3);
-        return g;
-    }
-
     [Theory]
     [MemberData(nameof(Kinds))]
     public void The_third_press_counts_saves_and_flashes_the_alarm_over_the_room(int k, string word)
     {
-        using var g = InStage(2);
+        using var g = TestGame.InStage(2);
         g.D.Call("RButton2_1Down");
         var room = g.ShownNames();
         string? before = g.Pic("badimage");
@@ -78,7 +70,7 @@ public class BadEndTests
     {
         for (int skipAt = 1; skipAt <= 5; skipAt++)
         {
-            using var g = InStage(3);
+            using var g = TestGame.InStage(3);
             g.D.armc[0] = 2;
             g.D.Call(EntryOp(word));
             g.Wait(1.2);
@@ -101,7 +93,7 @@ public class BadEndTests
     [Fact]
     public void Traps_of_one_floor_add_up_and_the_third_decides_the_kind()
     {
-        using var g = InStage(2);
+        using var g = TestGame.InStage(2);
         g.Press("RButton2_1");
         g.Press("PcNG2s");
         g.Press("PcNG2s");
@@ -114,7 +106,7 @@ public class BadEndTests
     [Fact]
     public void A_press_after_the_third_counts_the_bad_end_again_and_starts_it_again()
     {
-        using var g = InStage(2);
+        using var g = TestGame.InStage(2);
         for (int i = 0; i < 3; i++)
             g.D.Call("BombeNG");
         g.Wait(1.2);
@@ -130,7 +122,7 @@ public class BadEndTests
     [Fact]
     public void The_bare_wall_of_B15F_plays_its_lead_in_and_counts_the_nin_bad_end_at_two_seconds()
     {
-        using var g = InStage(1);
+        using var g = TestGame.InStage(1);
         g.Press("NinNG1s");
         g.Press("NinNG1s");
         Assert.Equal("あと１回", g.Text("texta"));
@@ -157,7 +149,7 @@ public class BadEndTests
     [Fact]
     public void Leaving_after_two_presses_and_coming_back_starts_at_three_left()
     {
-        using var g = InStage(2);
+        using var g = TestGame.InStage(2);
         g.D.Call("BombeNG");
         g.D.Call("BombeNG");
         g.D.Fs();

@@ -2,14 +2,6 @@ namespace BasementEscape.Tests;
 
 public class HintTests
 {
-    static TestGame InStage(int stage)
-    {
-        var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
-        g.Wait(3);
-        return g;
-    }
-
     static void SetItems(TestGame g, string items)
     {
         for (int k = 0; k < 4; k++)
@@ -20,7 +12,7 @@ public class HintTests
     [MemberData(nameof(HintCases.Hints), MemberType = typeof(HintCases))]
     public void The_hint_is_the_first_row_of_the_floor_that_holds(int stage, string items, string text)
     {
-        using var g = InStage(stage);
+        using var g = TestGame.InStage(stage);
         SetItems(g, items);
         g.D.Hintall();
         Assert.Equal(text, g.Text("hinttx"));
@@ -30,7 +22,7 @@ public class HintTests
     [MemberData(nameof(HintCases.Answers), MemberType = typeof(HintCases))]
     public void The_answer_is_the_first_row_of_the_floor_that_holds(int stage, string items, string text)
     {
-        using var g = InStage(stage);
+        using var g = TestGame.InStage(stage);
         SetItems(g, items);
         g.D.Ansall();
         Assert.Equal(text, g.Text("hinttx"));
@@ -42,7 +34,7 @@ public class HintTests
     {
         foreach (var items in new[] { "0000", "1111", "1010" })
         {
-            using var g = InStage(stage);
+            using var g = TestGame.InStage(stage);
             SetItems(g, items);
             g.D.BHintall();
             Assert.Equal(hint, g.Text("hinttx"));
@@ -54,7 +46,7 @@ public class HintTests
     [Fact]
     public void Hint_then_answer_then_answer_again_three_seconds_after_each_request()
     {
-        using var g = InStage(1);
+        using var g = TestGame.InStage(1);
         var view = g.ShownNames();
         string[] expected = ["hintbood", "ansbood", "ansbood"];
         for (int i = 0; i < 3; i++)
@@ -79,7 +71,7 @@ public class HintTests
     [Fact]
     public void Taking_an_item_brings_the_hint_back_for_the_new_situation()
     {
-        using var g = InStage(3);
+        using var g = TestGame.InStage(3);
         g.D.HintB2Down();
         Assert.Equal("ステージ中央に怪しげな陰がある", g.Text("hinttx"));
         Assert.Equal(1, g.D.hintbox[0]);
@@ -98,7 +90,7 @@ public class HintTests
     [Fact]
     public void Two_requests_within_three_seconds_draw_twice_the_answer_over_the_hint()
     {
-        using var g = InStage(2);
+        using var g = TestGame.InStage(2);
         g.Press("hint");
         g.Press("sr_b_hint");
         g.Wait(1);
@@ -115,7 +107,7 @@ public class HintTests
     [Fact]
     public void A_request_whose_menu_was_closed_still_draws_over_the_view()
     {
-        using var g = InStage(2);
+        using var g = TestGame.InStage(2);
         g.Press("RButton2_1");
         var view = g.ShownNames();
         g.Press("hint");

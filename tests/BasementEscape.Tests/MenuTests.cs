@@ -2,14 +2,6 @@ namespace BasementEscape.Tests;
 
 public class MenuTests
 {
-    static TestGame InStage(int stage)
-    {
-        var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
-        g.Wait(3);
-        return g;
-    }
-
     [Theory]
     [InlineData(0, 0, "r_hint", "rb_hint")]
     [InlineData(1, 0, "r_answer", "rb_hint")]
@@ -17,7 +9,7 @@ public class MenuTests
     [InlineData(-1, 1, "r_answer", "rb_answer")]
     public void The_menu_offers_hint_or_answer_by_the_progress_of_each_line(int hint, int badHint, string picture, string badPicture)
     {
-        using var g = InStage(1);
+        using var g = TestGame.InStage(1);
         g.D.hintbox[0] = hint;
         g.D.bhintbox[0] = badHint;
         g.Press("hint");
@@ -30,7 +22,7 @@ public class MenuTests
     [Fact]
     public void The_menu_keeps_presses_from_the_view_and_its_music_switch_works_in_place()
     {
-        using var g = InStage(1);
+        using var g = TestGame.InStage(1);
         g.Press("hint");
         var arrow = g.Obj("RButton1_1").Definition.Rect;
         Assert.Equal("setting_backgr", g.App.Press(arrow.CenterX, arrow.CenterY)!.Name);
@@ -47,7 +39,7 @@ public class MenuTests
     [Fact]
     public void Closing_the_menu_restores_the_view_exactly()
     {
-        using var g = InStage(3);
+        using var g = TestGame.InStage(3);
         g.Press("RButton3_1");
         g.Press("I_batteryButton3");
         g.Wait(1.5);
@@ -75,7 +67,7 @@ public class MenuTests
     [InlineData("sr_title", "Ti_ng")]
     public void The_menu_leaves_the_floor_for_other_screens_keeping_its_state(string button, string shownAfter)
     {
-        using var g = InStage(3);
+        using var g = TestGame.InStage(3);
         g.D.armc[0] = 2;
         g.D.hintbox[0] = 1;
         g.D.item[0] = 1;

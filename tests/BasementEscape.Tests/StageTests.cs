@@ -2,14 +2,6 @@ namespace BasementEscape.Tests;
 
 public class StageTests
 {
-    static TestGame Enter(int stage)
-    {
-        var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
-        g.Wait(3);
-        return g;
-    }
-
     static readonly string[] Hud = ["hint", "arm", "atx"];
 
     public static TheoryData<int, string, string, string[]> Views => new()
@@ -33,7 +25,7 @@ public class StageTests
     [MemberData(nameof(Views))]
     public void Each_view_shows_the_hud_its_background_and_its_objects(int stage, string op, string background, string[] objects)
     {
-        using var g = Enter(stage);
+        using var g = TestGame.InStage(stage);
         g.D.Call(op);
         Assert.Equal(background, g.Pic("stage"));
         Assert.Equal(new[] { "stage" }.Concat(Hud).Concat(objects).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
@@ -68,7 +60,7 @@ public class StageTests
     [InlineData(2)]
     public void Floors_without_items_show_no_item_box_anywhere(int stage)
     {
-        using var g = Enter(stage);
+        using var g = TestGame.InStage(stage);
         foreach (var op in new[] { $"LButton{stage}_2Down", $"RButton{stage}_1Down", $"RButton{stage}_2Down", $"PWButton{stage}_3Down" })
         {
             g.D.Call(op);
@@ -81,7 +73,7 @@ public class StageTests
     [InlineData(2, "UButton2_2", "RButton2_1Down", "MButton2_2")]
     public void A_close_up_is_left_by_its_up_button_to_the_centre_view(int stage, string up, string centreOp, string opener)
     {
-        using var g = Enter(stage);
+        using var g = TestGame.InStage(stage);
         g.Press($"RButton{stage}_1");
         g.Press(opener);
         g.Press(up);
@@ -97,7 +89,7 @@ public class StageTests
     [InlineData(3)]
     public void The_panel_close_up_returns_to_the_right_view(int stage)
     {
-        using var g = Enter(stage);
+        using var g = TestGame.InStage(stage);
         g.D.Call($"RButton{stage}_2Down");
         var right = g.ShownNames();
         g.Press($"PWButton{stage}_3");

@@ -27,6 +27,15 @@ public sealed class TestGame : IDisposable
         Driver = new CommandDriver(Host, Output);
     }
 
+    /// <summary>A fresh game in the entry view of a floor, after its intro page.</summary>
+    public static TestGame InStage(int stage)
+    {
+        var g = new TestGame();
+        g.D.Call($"B{16 - stage}fDown1");
+        g.Wait(3);
+        return g;
+    }
+
     public string DataDir { get; }
     public HeadlessHost Host { get; }
     public StringWriter Output { get; } = new();

@@ -24,13 +24,11 @@ public sealed partial class GameDirectorQX
         config.Formats.Add(AdFormat.RewardedVideo);
         config.TestMode = false;
         pf.Ads.Initialize(config, scene.Find(Scene.RootName)!);
+        // Each banner: placed at once if its first slot has already loaded, else asked for again.
         if (cm_h[0] == 0)
         {
-            int w = pf.Screen.Width;
-            customLayout_h = pf.Ads.CreateCustomLayout(AdSetting("adHeaderSlot"), w);
-            customLayout_h.SetListener(new HListener(customLayout_h, this));
-            customLayout_h.Load();
-            if (customLayout_h.State == AdState.Loaded)
+            H_set();
+            if (customLayout_h!.State == AdState.Loaded)
             {
                 PlaceHeader(customLayout_h);
                 cm_h[0] = 1;
@@ -42,11 +40,8 @@ public sealed partial class GameDirectorQX
         }
         if (cm_f[0] == 0)
         {
-            int w = pf.Screen.Width;
-            customLayout_f = pf.Ads.CreateCustomLayout(AdSetting("adFooterSlot"), w);
-            customLayout_f.SetListener(new FListener(customLayout_f, this));
-            customLayout_f.Load();
-            if (customLayout_f.State == AdState.Loaded)
+            F_set();
+            if (customLayout_f!.State == AdState.Loaded)
             {
                 PlaceFooter(customLayout_f);
                 cm_f[0] = 1;
@@ -60,18 +55,18 @@ public sealed partial class GameDirectorQX
 
     public void H_set()
     {
-        int w = pf.Screen.Width;
-        customLayout_h = pf.Ads.CreateCustomLayout(AdSetting("adHeaderSlot"), w);
-        customLayout_h.SetListener(new HListener(customLayout_h, this));
-        customLayout_h.Load();
+        var slot = pf.Ads.CreateCustomLayout(AdSetting("adHeaderSlot"), pf.Screen.Width);
+        customLayout_h = slot;
+        slot.SetListener(new HListener(slot, this));
+        slot.Load();
     }
 
     public void F_set()
     {
-        int w = pf.Screen.Width;
-        customLayout_f = pf.Ads.CreateCustomLayout(AdSetting("adFooterSlot"), w);
-        customLayout_f.SetListener(new FListener(customLayout_f, this));
-        customLayout_f.Load();
+        var slot = pf.Ads.CreateCustomLayout(AdSetting("adFooterSlot"), pf.Screen.Width);
+        customLayout_f = slot;
+        slot.SetListener(new FListener(slot, this));
+        slot.Load();
     }
 
     public void I_Show()

@@ -54,22 +54,9 @@ public sealed class HeadlessHost : IDriverHost
         opener = new RecordingUrlOpener();
         store = new FilePreferenceStore(dataDir, debugLog);
         store.Committed += () => Committed?.Invoke();
-        var scene = new Scene(content.Scene, Clock);
         var screen = new FixedScreen(screenW, screenH);
         AdSdk = new StandInAdSdk(Clock, screen, debugLog, content.Settings);
-        var platform = new GamePlatform
-        {
-            Scene = scene,
-            Clock = Clock,
-            Calls = new DelayedCallQueue(Clock),
-            Audio = audio,
-            Store = store,
-            Screen = screen,
-            Urls = opener,
-            Log = debugLog,
-            Ads = AdSdk,
-            Settings = content.Settings,
-        };
+        var platform = content.Platform(Clock, audio, store, screen, opener, debugLog, AdSdk);
         var app = GameApp.Create(platform);
         app.Launch();
         return app;
