@@ -11,11 +11,16 @@ namespace BasementEscape.Benchmarks;
 /// </summary>
 static class WindowBenchmarks
 {
+    static readonly string CacheDir = Path.Combine(Path.GetTempPath(), "be-bench-cache");
+
     public static int Run(string[] args)
     {
         int runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
         string root = FindRoot();
-        string game = Path.Combine(AppContext.BaseDirectory, "BasementEscape.Desktop.dll");
+        // The game as ./play builds it (compiled ahead of time), else the copy beside the benchmarks.
+        string played = Path.Combine(root, "out", "play", "BasementEscape.Desktop.dll");
+        string game = File.Exists(played) ? played : Path.Combine(AppContext.BaseDirectory, "BasementEscape.Desktop.dll");
+        Console.WriteLine($"game: {game}");
         Build(Path.Combine(root, "bench", "EmptyWindow"));
         string empty = Path.Combine(root, "bench", "EmptyWindow", "bin", "Release", "net10.0", "EmptyWindow.dll");
         string data = Path.Combine(Path.GetTempPath(), "be-bench-" + Guid.NewGuid().ToString("N")[..8]);
@@ -39,10 +44,10 @@ static class WindowBenchmarks
         var b = Time(game, "--data-dir", data, "--script", busy);
         var busyStats = Stats(b.Out);
         if (busyStats.Count == 2)
-            Console.WriteLine($"frames while changing: mean {busyStats[1].GetProperty("frame_ms_mean").GetDouble():0.00} ms, p99 {busyStats[1].GetProperty("frame_ms_p99").GetDouble():0.00} ms CPU per frame; resident {busyStats[1].GetProperty("rss_mib").GetDouble():0} MiB");
+            Console.WriteLine($"frames while changing: median {busyStats[1].GetProperty("frame_ms_median").GetDouble():0.00} ms, mean {busyStats[1].GetProperty("frame_ms_mean").GetDouble():0.00} ms, p99 {busyStats[1].GetProperty("frame_ms_p99").GetDouble():0.00} ms CPU per frame; resident {busyStats[1].GetProperty("rss_mib").GetDouble():0} MiB");
 
         // Idle: the title screen sits still for ten seconds.
-        string idle = Write(data, "idle.txt", "wait 2\nstats\nwait 10\nstats\nquit\n");
+        string idle = Write(data, "idle.txt", "wait 5\nstats\nwait 10\nstats\nquit\n");
         var i = Time(game, "--data-dir", data, "--script", idle);
         var idleStats = Stats(i.Out);
         if (idleStats.Count == 2)
@@ -82,6 +87,7 @@ static class WindowBenchmarks
     static (double Ms, string Out, string Err, double PeakMiB) Time(string dll, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["XDG_CACHE_HOME"] = CacheDir;
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

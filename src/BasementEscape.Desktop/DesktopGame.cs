@@ -360,13 +360,11 @@ public sealed class DesktopGame : Game, IDriverHost
         batch.Draw(tex, r, Color.White);
     }
 
-    /// <summary>Prepares the full-screen pictures at the window's scale, then parses every other picture.</summary>
+    /// <summary>Prepares the full-screen pictures at the window's scale, so a view change never waits for one.</summary>
     void PrefetchAhead()
     {
         var full = new BasementEscape.Platform.Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
         renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), box);
-        foreach (var p in content.Scene.Pictures.Order(StringComparer.Ordinal))
-            rasterizer.Prefetch(p, 0, 0);
     }
 
     void SaveScreenshot(string file)
@@ -451,13 +449,14 @@ public sealed class DesktopGame : Game, IDriverHost
         var sorted = frameCpuMs.OrderBy(x => x).ToList();
         double mean = sorted.Count > 0 ? sorted.Average() : 0;
         double p99 = sorted.Count > 0 ? sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)] : 0;
+        double median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
         using var proc = Process.GetCurrentProcess();
         var cpu = proc.TotalProcessorTime;
         double cpuSinceLast = (cpu - lastCpu).TotalMilliseconds;
         lastCpu = cpu;
         var inv = CultureInfo.InvariantCulture;
-        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}, \"managed_mib\": {9:0.#}}}",
-            frameCpuMs.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, started.ElapsedMilliseconds, renderer.CachedTextures, renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0);
+        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"frame_ms_median\": {10:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}, \"managed_mib\": {9:0.#}}}",
+            frameCpuMs.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, started.ElapsedMilliseconds, renderer.CachedTextures, renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, median);
     }
 
     public List<string> TakeSounds() => [];

@@ -120,8 +120,7 @@ static class Entry
     {
         // While the window opens: the content is read and checked, and the picture library, slow
         // on its first use, parses and rasterizes the title screen's pictures.
-        var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures"));
-        rasterizer.Prefetch("title", 0, 0);
+        var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures")) { DiskCacheDir = PictureRasterizer.DefaultDiskCacheDir() };
         var contentTask = Task.Run(() =>
         {
             var content = GameContent.Load();
@@ -130,7 +129,7 @@ static class Entry
             foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
             {
                 var r = box.ToWindow(def.Rect);
-                rasterizer.Prefetch(def.Picture!, r.Width, r.Height);
+                rasterizer.Prefetch(def.Picture!, r.Width, r.Height, keepOnDisk: true);
             }
             return content;
         });

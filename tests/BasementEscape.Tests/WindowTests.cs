@@ -14,6 +14,8 @@ public class WindowTests
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(scriptFile, script);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The test's own cache folder, not the user's.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BasementEscape.Desktop.dll"));
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);

@@ -14,7 +14,7 @@ public sealed class PictureRasterizer : IDisposable
     readonly object gate = new();
 
     readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), SKBitmap> ready = new();
-    readonly System.Collections.Concurrent.BlockingCollection<(string Name, int W, int H)> work = new();
+    readonly System.Collections.Concurrent.BlockingCollection<(string Name, int W, int H, bool Keep)> work = new();
     Thread? worker;
 
     public PictureRasterizer(string picturesDir) => this.picturesDir = picturesDir;
@@ -23,7 +23,7 @@ public sealed class PictureRasterizer : IDisposable
     /// Parses and rasterizes pictures on a background thread ahead of their first display;
     /// w = 0 only parses. Pictures come out in the order asked for.
     /// </summary>
-    public void Prefetch(string name, int w, int h)
+    public void Prefetch(string name, int w, int h, bool keepOnDisk = false)
     {
         if (worker is null)
         {
@@ -37,7 +37,7 @@ public sealed class PictureRasterizer : IDisposable
                 lock (pending)
                     pending.Add((name, w, h));
             }
-            work.Add((name, w, h));
+            work.Add((name, w, h, keepOnDisk));
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class PictureRasterizer : IDisposable
 
     void Work()
     {
-        foreach (var (name, w, h) in work.GetConsumingEnumerable())
+        foreach (var (name, w, h, keep) in work.GetConsumingEnumerable())
         {
             if (stopping)
                 break;
@@ -56,7 +56,7 @@ public sealed class PictureRasterizer : IDisposable
                 {
                     Vector(name);
                 }
-                else if (!ready.ContainsKey((name, w, h)) && Rasterize(name, w, h) is { } bmp && !ready.TryAdd((name, w, h), bmp))
+                else if (!ready.ContainsKey((name, w, h)) && (keep ? RasterizeKept(name, w, h) : Rasterize(name, w, h)) is { } bmp && !ready.TryAdd((name, w, h), bmp))
                 {
                     bmp.Dispose();
                 }
@@ -123,6 +123,71 @@ public sealed class PictureRasterizer : IDisposable
         lock (gate)
             parsed[name] = result;
         return result;
+    }
+
+    /// <summary>Where rasterized start-up pictures are kept between runs (none: not kept).</summary>
+    public string? DiskCacheDir { get; init; }
+
+    /// <summary>
+    /// The user's cache folder for the game's start-up pictures: $XDG_CACHE_HOME or ~/.cache, then
+    /// basement-escape/pictures. The title then appears without waiting for the picture library.
+    /// </summary>
+    public static string DefaultDiskCacheDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(root, "basement-escape", "pictures");
+    }
+
+    /// <summary>
+    /// Like <see cref="Rasterize"/>, but kept on disk as a PNG named after the picture's size and
+    /// the hash of its SVG, so a changed picture is drawn afresh. Any disk problem just means no cache.
+    /// </summary>
+    public SKBitmap? RasterizeKept(string name, int w, int h)
+    {
+        if (DiskCacheDir is null)
+            return Rasterize(name, w, h);
+        string? file = null;
+        try
+        {
+            byte[] svg = File.ReadAllBytes(Path.Combine(picturesDir, name + ".svg"));
+            string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(svg))[..16];
+            file = Path.Combine(DiskCacheDir, $"{name}-{w}x{h}-{hash}.png");
+            if (File.Exists(file))
+            {
+                using var decoded = SKBitmap.Decode(file);
+                if (decoded is not null && decoded.Width == w && decoded.Height == h)
+                {
+                    var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+                    if (decoded.CopyTo(bmp, SKColorType.Rgba8888))
+                        return bmp;
+                    bmp.Dispose();
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+        }
+        var made = Rasterize(name, w, h);
+        if (made is not null && file is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(DiskCacheDir);
+                string tmp = file + ".tmp";
+                using (var f = File.Create(tmp))
+                    made.Encode(f, SKEncodedImageFormat.Png, 100);
+                File.Move(tmp, file, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // No cache this time.
+            }
+        }
+        return made;
     }
 
     /// <summary>Rasterizes a picture into a premultiplied RGBA buffer of exactly w×h pixels, fitted and centred.</summary>
