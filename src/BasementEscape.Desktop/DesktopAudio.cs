@@ -83,8 +83,12 @@ public sealed class DesktopAudio : IAudio, IDisposable
 
     void StopMusic() => musicInstance?.Stop();
 
+    /// <summary>One-shots played so far, as "clip@volume", for the driver's state.</summary>
+    public List<string> Played { get; } = new();
+
     void PlayClip(SoundClip clip, float volume)
     {
+        Played.Add(RecordingAudio.Format(clip, Math.Clamp(volume, 0f, 1f)));
         if (!available)
             return;
         try

@@ -459,7 +459,12 @@ public sealed class DesktopGame : Game, IDriverHost
             frameCpuMs.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, started.ElapsedMilliseconds, renderer.CachedTextures, renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, median);
     }
 
-    public List<string> TakeSounds() => [];
+    public List<string> TakeSounds()
+    {
+        var list = audio.Played.ToList();
+        audio.Played.Clear();
+        return list;
+    }
 
     public List<string> TakeLog()
     {
