@@ -216,10 +216,12 @@ public sealed class PictureRasterizer : IDisposable
 
     public void Dispose()
     {
-        // Let the worker finish the picture in hand before the native pictures go away.
+        // The worker may be in the middle of a picture: its natives go only once it has stopped;
+        // if it is still busy the process is ending anyway and they go with it.
         stopping = true;
         work.CompleteAdding();
-        worker?.Join(TimeSpan.FromSeconds(5));
+        if (worker is not null && !worker.Join(TimeSpan.FromMilliseconds(50)))
+            return;
         foreach (var b in ready.Values)
             b.Dispose();
         ready.Clear();
