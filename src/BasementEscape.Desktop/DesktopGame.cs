@@ -81,8 +81,9 @@ public sealed class DesktopGame : Game, IDriverHost
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
+        // One update per tick, paced by the game itself: MonoGame's fixed step would busy-wait
+        // between ticks, and a sleep inside a fixed-step update can cost a short click.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Basement Escape";
@@ -140,6 +141,7 @@ public sealed class DesktopGame : Game, IDriverHost
     void OnResize()
     {
         var b = Window.ClientBounds;
+        Trace.Mark(started, $"window resized to {b.Width}x{b.Height}");
         if (b.Width > 0 && b.Height > 0 && (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height))
         {
             graphics.PreferredBackBufferWidth = b.Width;
@@ -194,6 +196,21 @@ public sealed class DesktopGame : Game, IDriverHost
             SuppressDraw();
             IdleWait();
         }
+        else
+        {
+            PaceFrames();
+        }
+    }
+
+    readonly Stopwatch sinceFrame = Stopwatch.StartNew();
+
+    /// <summary>Something changes: draw at most about sixty frames a second.</summary>
+    void PaceFrames()
+    {
+        double left = 15 - sinceFrame.Elapsed.TotalMilliseconds;
+        if (left > 1)
+            Thread.Sleep((int)left);
+        sinceFrame.Restart();
     }
 
     /// <summary>
@@ -245,8 +262,8 @@ public sealed class DesktopGame : Game, IDriverHost
 
     void HandleMouse()
     {
-        if (!IsActive && !mouseWasDown)
-            return;
+        // The pointer counts over the window whether or not it has the focus: the first click on
+        // an unfocused window is a press too.
         var m = Mouse.GetState();
         bool inside = m.X >= 0 && m.Y >= 0 && m.X < screen.Width && m.Y < screen.Height;
         var (cx, cy) = box.ToCanvas(m.X, m.Y);
