@@ -220,7 +220,7 @@ public sealed class DesktopGame : Game, IDriverHost
     void IdleWait()
     {
         long now = clock.NowMs;
-        long wait = 25;
+        long wait = 8;
         if (App.Platform.Calls.NextDueMs is long due)
             wait = Math.Min(wait, due - now);
         if (adSdk.NextDueMs is long adDue)

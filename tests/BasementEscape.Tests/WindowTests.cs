@@ -137,4 +137,55 @@ public class WindowTests
         }
         Directory.Delete(dir, true);
     }
+
+    static void Xdotool(params string[] args) => XdotoolOut(args);
+
+    static string XdotoolOut(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        return output;
+    }
+
+    [Fact]
+    public async Task A_mouse_click_presses_what_lies_under_the_pointer_even_a_short_one()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display: run them through ./test (Xvfb)");
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        var run = Task.Run(() => RunWindow("wait 5\nstate\nquit\n", dir));
+        // Find the window once it is shown, then click the settings button: the canvas point at
+        // its centre, in screen pixels.
+        string? window = null;
+        for (int i = 0; i < 100 && window is null; i++)
+        {
+            Thread.Sleep(100);
+            string id = XdotoolOut("search", "--onlyvisible", "--name", "Basement Escape").Split('\n')[0].Trim();
+            if (id.Length > 0)
+                window = id;
+        }
+        Assert.NotNull(window);
+        // The title is on screen well within this.
+        Thread.Sleep(1500);
+        var geometry = XdotoolOut("getwindowgeometry", "--shell", window!).Split('\n')
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        var r = TestGame.Content.Scene.Objects.Single(o => o.Name == "Ti_set").Rect;
+        var at = Letterbox.For(geometry["WIDTH"], geometry["HEIGHT"]).ToWindow(r);
+        string x = (geometry["X"] + at.X + at.Width / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string y = (geometry["Y"] + at.Y + at.Height / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Xdotool("mousemove", "--sync", x, y);
+        Thread.Sleep(200);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(30);
+        Xdotool("mouseup", "1");
+        var (code, output, err) = await run;
+        Assert.True(code == 0, $"exit {code}: {output} {err}");
+        var state = System.Text.Json.JsonDocument.Parse(output.Split('\n').First(l => l.StartsWith('{'))).RootElement;
+        var shown = state.GetProperty("shown").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.True(shown.Contains("ti_setting"), err);
+        Directory.Delete(dir, true);
+    }
 }
