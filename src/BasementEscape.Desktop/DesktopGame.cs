@@ -182,6 +182,10 @@ public sealed class DesktopGame : Game, IDriverHost
 
     protected override void Update(GameTime gameTime)
     {
+        var client = Window.ClientBounds;
+        if (!graphics.IsFullScreen && client.Width > 0 && client.Height > 0
+            && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
+            OnResize();
         frameWatch.Restart();
         audio.Pump();
         HandleKeys();
@@ -301,6 +305,11 @@ public sealed class DesktopGame : Game, IDriverHost
             frameWatch.Restart();
         var scene = App.Platform.Scene;
         long version = scene.Version;
+        // The back buffer may have changed size behind our back (fullscreen, a window manager).
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth != screen.Width || pp.BackBufferHeight != screen.Height)
+            UpdateScreenSize();
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Color.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         renderer.Draw(batch, scene, box, clock.NowMs);
