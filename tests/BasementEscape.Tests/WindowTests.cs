@@ -188,4 +188,37 @@ public class WindowTests
         Assert.True(shown.Contains("ti_setting"), err);
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public async Task A_resized_window_keeps_the_portrait_picture_centred_between_bars()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display: run them through ./test (Xvfb)");
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        string shot = Path.Combine(dir, "wide.png");
+        var run = Task.Run(() => RunWindow($"wait 4\nscreenshot {shot}\nquit\n", dir));
+        string? window = null;
+        for (int i = 0; i < 100 && window is null; i++)
+        {
+            Thread.Sleep(100);
+            string id = XdotoolOut("search", "--onlyvisible", "--name", "Basement Escape").Split('\n')[0].Trim();
+            if (id.Length > 0)
+                window = id;
+        }
+        Assert.NotNull(window);
+        Thread.Sleep(1000);
+        Xdotool("windowsize", "--sync", window!, "900", "700");
+        var (code, output, err) = await run;
+        Assert.True(code == 0, $"exit {code}: {output} {err}");
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.Equal((900, 700), (bmp.Width, bmp.Height));
+        // The canvas is 700 high and 394 wide in the middle; the bars beside it are black.
+        var box = Letterbox.For(900, 700);
+        var area = box.CanvasArea;
+        Assert.InRange(area.Width, 392, 396);
+        Assert.Equal(SKColors.Black, bmp.GetPixel(area.X / 2, 650));
+        Assert.Equal(SKColors.Black, bmp.GetPixel(area.Right + (900 - area.Right) / 2, 650));
+        var title = Mean(bmp, new BasementEscape.Platform.Rect(0, 300, 1080, 600));
+        Assert.True(title.Red + title.Green + title.Blue > 60, "the title is not drawn in the middle");
+        Directory.Delete(dir, true);
+    }
 }
