@@ -22,8 +22,10 @@ public sealed class DesktopGame : Game, IDriverHost
     readonly string dataDir;
     readonly SKTypeface typeface;
     readonly string[]? script;
-    readonly ConsoleLog log = new();
-    readonly WindowScreen screen = new();
+    /// <summary>The developer log: each line to standard error, and kept for the driver's state.</summary>
+    readonly RecordingLog log = new(Console.Error.WriteLine);
+    /// <summary>The window's drawable size, kept up to date.</summary>
+    readonly FixedScreen screen = new(StartWidth, StartHeight);
     readonly DesktopAudio audio;
     readonly DesktopUrlOpener urls;
     readonly Stopwatch started;
@@ -87,7 +89,6 @@ public sealed class DesktopGame : Game, IDriverHost
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Basement Escape";
-        Window.ClientSizeChanged += (_, _) => OnResize();
         Activated += (_, _) => SetBackground(false);
         Deactivated += (_, _) => SetBackground(true);
         audio = new DesktopAudio(log);
@@ -141,7 +142,6 @@ public sealed class DesktopGame : Game, IDriverHost
     void OnResize()
     {
         var b = Window.ClientBounds;
-        Trace.Mark(started, $"window resized to {b.Width}x{b.Height}");
         if (b.Width > 0 && b.Height > 0 && (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height))
         {
             graphics.PreferredBackBufferWidth = b.Width;
@@ -182,6 +182,7 @@ public sealed class DesktopGame : Game, IDriverHost
 
     protected override void Update(GameTime gameTime)
     {
+        // The back buffer follows the window's size (checked every tick: a resize is not always reported).
         var client = Window.ClientBounds;
         if (!graphics.IsFullScreen && client.Width > 0 && client.Height > 0
             && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
@@ -254,8 +255,8 @@ public sealed class DesktopGame : Game, IDriverHost
             }
             else
             {
-                graphics.PreferredBackBufferWidth = 540;
-                graphics.PreferredBackBufferHeight = 960;
+                graphics.PreferredBackBufferWidth = StartWidth;
+                graphics.PreferredBackBufferHeight = StartHeight;
             }
             graphics.ApplyChanges();
             UpdateScreenSize();

@@ -38,21 +38,3 @@ public sealed class DesktopUrlOpener(IDebugLog log) : IUrlOpener
         }
     }
 }
-
-/// <summary>The developer log: each line to standard error, and kept for the driver's state.</summary>
-public sealed class ConsoleLog : IDebugLog
-{
-    public List<string> Lines { get; } = new();
-
-    public void Log(string line)
-    {
-        Lines.Add(line);
-        Console.Error.WriteLine(line);
-    }
-}
-
-public sealed class WindowScreen : IScreen
-{
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
-}

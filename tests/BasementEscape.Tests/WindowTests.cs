@@ -140,6 +140,20 @@ public class WindowTests
 
     static void Xdotool(params string[] args) => XdotoolOut(args);
 
+    /// <summary>The game's window once it is shown.</summary>
+    static string FindWindow()
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            Thread.Sleep(100);
+            string id = XdotoolOut("search", "--onlyvisible", "--name", "Basement Escape").Split('\n')[0].Trim();
+            if (id.Length > 0)
+                return id;
+        }
+        Assert.Fail("the game's window did not appear");
+        return "";
+    }
+
     static string XdotoolOut(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -159,18 +173,10 @@ public class WindowTests
         var run = Task.Run(() => RunWindow("wait 5\nstate\nquit\n", dir));
         // Find the window once it is shown, then click the settings button: the canvas point at
         // its centre, in screen pixels.
-        string? window = null;
-        for (int i = 0; i < 100 && window is null; i++)
-        {
-            Thread.Sleep(100);
-            string id = XdotoolOut("search", "--onlyvisible", "--name", "Basement Escape").Split('\n')[0].Trim();
-            if (id.Length > 0)
-                window = id;
-        }
-        Assert.NotNull(window);
+        string window = FindWindow();
         // The title is on screen well within this.
         Thread.Sleep(1500);
-        var geometry = XdotoolOut("getwindowgeometry", "--shell", window!).Split('\n')
+        var geometry = XdotoolOut("getwindowgeometry", "--shell", window).Split('\n')
             .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
         var r = TestGame.Content.Scene.Objects.Single(o => o.Name == "Ti_set").Rect;
         var at = Letterbox.For(geometry["WIDTH"], geometry["HEIGHT"]).ToWindow(r);
@@ -196,17 +202,9 @@ public class WindowTests
         string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
         string shot = Path.Combine(dir, "wide.png");
         var run = Task.Run(() => RunWindow($"wait 4\nscreenshot {shot}\nquit\n", dir));
-        string? window = null;
-        for (int i = 0; i < 100 && window is null; i++)
-        {
-            Thread.Sleep(100);
-            string id = XdotoolOut("search", "--onlyvisible", "--name", "Basement Escape").Split('\n')[0].Trim();
-            if (id.Length > 0)
-                window = id;
-        }
-        Assert.NotNull(window);
+        string window = FindWindow();
         Thread.Sleep(1000);
-        Xdotool("windowsize", "--sync", window!, "900", "700");
+        Xdotool("windowsize", "--sync", window, "900", "700");
         var (code, output, err) = await run;
         Assert.True(code == 0, $"exit {code}: {output} {err}");
         using var bmp = SKBitmap.Decode(shot);

@@ -91,6 +91,8 @@ public sealed class PictureRasterizer : IDisposable
         return ready.TryRemove((name, w, h), out var bmp) ? bmp : null;
     }
 
+    public bool HasReady => !ready.IsEmpty;
+
     /// <summary>Rasterized pictures waiting to be taken.</summary>
     public IEnumerable<(string Name, int W, int H)> Ready => ready.Keys;
 

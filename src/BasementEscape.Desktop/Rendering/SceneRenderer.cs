@@ -77,8 +77,10 @@ public sealed class SceneRenderer : IDisposable
             if (!obj.IsShown)
                 continue;
             var def = obj.Definition;
+            // Textures stay at the object's resting size; an animation only moves or scales where it is drawn.
+            var rest = box.ToWindow(def.Rect);
+            var dest = rest;
             float alpha = 1f;
-            var dest = box.ToWindow(def.Rect);
             var (clip, start) = obj.Animation;
             if (clip is not null)
             {
@@ -88,34 +90,22 @@ public sealed class SceneRenderer : IDisposable
                 {
                     var r = def.Rect;
                     double cw = r.W * k.Scale, ch = r.H * k.Scale;
-                    var moved = new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch)));
-                    var size = box.ToWindow(def.Rect);
-                    var at = box.ToWindow(moved);
-                    // Keep the texture at its resting size; only where it is drawn moves.
-                    dest = new Rectangle(at.X, at.Y, k.Scale == 1 ? size.Width : at.Width, k.Scale == 1 ? size.Height : at.Height);
+                    dest = box.ToWindow(new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch))));
+                    if (k.Scale == 1)
+                        dest = new Rectangle(dest.X, dest.Y, rest.Width, rest.Height);
                 }
             }
             if (alpha <= 0)
                 continue;
             var tint = Color.White * alpha;
-            if (obj.Picture is { } pic)
-            {
-                var restSize = box.ToWindow(def.Rect);
-                var tex = Texture(pic.Name, null, restSize.Width, restSize.Height,
-                    () => pictures.TakeReady(pic.Name, restSize.Width, restSize.Height) ?? pictures.Rasterize(pic.Name, restSize.Width, restSize.Height));
-                if (tex is not null)
-                    batch.Draw(tex, dest, tint);
-            }
+            if (obj.Picture is { } pic && PictureTexture(pic.Name, rest.Width, rest.Height) is { } tex)
+                batch.Draw(tex, dest, tint);
             if (def.Label is { } label && text is not null)
             {
                 string s = scene.FindLabel(label.Name)?.Text ?? "";
-                if (s.Length > 0)
-                {
-                    var lb = box.ToWindow(label.Box);
-                    var tex = Texture("label:" + label.Name, s, lb.Width, lb.Height, () => text.Rasterize(s, label, lb.Width, lb.Height, box.Scale));
-                    if (tex is not null)
-                        batch.Draw(tex, new Rectangle(lb.X + dest.X - box.ToWindow(def.Rect).X, lb.Y + dest.Y - box.ToWindow(def.Rect).Y, lb.Width, lb.Height), tint);
-                }
+                var lb = box.ToWindow(label.Box);
+                if (s.Length > 0 && LabelTexture(label, s, lb.Width, lb.Height, box.Scale) is { } ltex)
+                    batch.Draw(ltex, new Rectangle(lb.X + dest.X - rest.X, lb.Y + dest.Y - rest.Y, lb.Width, lb.Height), tint);
             }
         }
         Evict();
@@ -135,37 +125,59 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Turns rasterized pictures that the prefetch finished into textures (on the game thread).</summary>
     public void UploadReady()
     {
+        if (!pictures.HasReady)
+            return;
         foreach (var (name, w, h) in pictures.Ready.ToList())
         {
-            if (pictures.TakeReady(name, w, h) is { } bmp)
-            {
-                var key = new Key(name, null, w, h);
-                if (cache.ContainsKey(key))
-                {
-                    bmp.Dispose();
-                    continue;
-                }
-                Texture(name, null, w, h, () => bmp);
-            }
+            if (pictures.TakeReady(name, w, h) is not { } bmp)
+                continue;
+            var key = new Key(name, null, w, h);
+            if (cache.ContainsKey(key))
+                bmp.Dispose();
+            else
+                Add(key, bmp);
         }
     }
 
-    Texture2D? Texture(string picture, string? textKey, int w, int h, Func<SKBitmap?> make)
+    /// <summary>A picture at a size: from the cache, else from the prefetch, else rasterized now.</summary>
+    Texture2D? PictureTexture(string picture, int w, int h)
     {
-        var key = new Key(picture, textKey, w, h);
-        if (cache.TryGetValue(key, out var e))
-        {
-            e.LastFrame = frame;
-            return e.Texture;
-        }
-        using var bmp = make();
-        if (bmp is null)
+        var key = new Key(picture, null, w, h);
+        if (Cached(key) is { } tex)
+            return tex;
+        var bmp = pictures.TakeReady(picture, w, h) ?? pictures.Rasterize(picture, w, h);
+        return bmp is null ? null : Add(key, bmp);
+    }
+
+    /// <summary>A label's text at a size, rendered again only when the text changes.</summary>
+    Texture2D? LabelTexture(LabelDef label, string s, int w, int h, double scale)
+    {
+        var key = new Key("label:" + label.Name, s, w, h);
+        if (Cached(key) is { } tex)
+            return tex;
+        var bmp = text!.Rasterize(s, label, w, h, scale);
+        return bmp is null ? null : Add(key, bmp);
+    }
+
+    Texture2D? Cached(Key key)
+    {
+        if (!cache.TryGetValue(key, out var e))
             return null;
-        var tex = Upload(device, bmp);
-        long bytes = (long)bmp.Width * bmp.Height * 4;
-        cache[key] = new Entry(tex, bytes) { LastFrame = frame };
-        usedBytes += bytes;
-        return tex;
+        e.LastFrame = frame;
+        return e.Texture;
+    }
+
+    /// <summary>Uploads a rasterized bitmap into the cache, and lets the bitmap go.</summary>
+    Texture2D Add(Key key, SKBitmap bmp)
+    {
+        using (bmp)
+        {
+            var tex = Upload(device, bmp);
+            long bytes = (long)bmp.Width * bmp.Height * 4;
+            cache[key] = new Entry(tex, bytes) { LastFrame = frame };
+            usedBytes += bytes;
+            return tex;
+        }
     }
 
     /// <summary>A texture from a rasterized picture, copied through a pooled buffer rather than a new array each time.</summary>

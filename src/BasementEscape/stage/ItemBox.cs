@@ -119,18 +119,11 @@ public sealed partial class GameDirectorQX
             o.Hide();
     }
 
+    /// <summary>Selecting is exclusive: the other slots' enlargements close, their items lose the blue frame.</summary>
     void SelectSlot(StageDef s, SlotDef slot)
     {
         var box = boxes[s.N];
         int k = slot.K;
-        if (!s.OneSlot)
-        {
-            foreach (var other in s.Slots)
-            {
-                if (other is not null && other.K != k)
-                    CloseSlot(s, other);
-            }
-        }
         itembox[k - 1].Picture = slot.Selected;
         box.Buttons[k - 1][0].Hide();
         box.Buttons[k - 1][1].Show();
@@ -138,12 +131,11 @@ public sealed partial class GameDirectorQX
         {
             foreach (var other in s.Slots)
             {
-                if (other is not null && other.K != k)
-                    box.Buttons[other.K - 1][1].Hide();
-            }
-            foreach (var other in s.Slots)
-            {
-                if (other is not null && other.K != k && item[other.K - 1] == 1)
+                if (other is null || other.K == k)
+                    continue;
+                CloseSlot(s, other);
+                box.Buttons[other.K - 1][1].Hide();
+                if (item[other.K - 1] == 1)
                     itembox[other.K - 1].Picture = other.Normal;
             }
             ItemonR();

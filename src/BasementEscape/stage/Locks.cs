@@ -62,24 +62,37 @@ public sealed partial class GameDirectorQX
         }
     }
 
-    /// <summary>The small panel of the right view: 1 2 3 4 on a digit panel, A U T O on an AUTO panel.</summary>
+    /// <summary>What a lock's four places read before it opens: 1 2 3 4, or A U T O.</summary>
+    Picture[] ClosedLetters(StageDef s) => s.Lock is AutoLock ? autoLetters : StartDigits;
+
+    /// <summary>Shows a panel's four places, first giving them these pictures unless they should keep theirs.</summary>
+    static void ShowPlaces(SceneObject[] places, Picture[]? letters)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (letters is not null)
+                places[i].Picture = letters[i];
+            places[i].Show();
+        }
+    }
+
+    /// <summary>Shows a caption, with the floor's own picture where it has one.</summary>
+    static void ShowCaption(SceneObject? caption, Picture? picture)
+    {
+        if (caption is null)
+            return;
+        if (picture is not null)
+            caption.Picture = picture;
+        caption.Show();
+    }
+
+    /// <summary>The small panel of the right view.</summary>
     void ShowSmallPanel(StageDef s, bool setPictures)
     {
         pass.Picture = s.Lock.SmallPanel;
         pass.Show();
-        if (s.Lock.Caption is { } cap)
-        {
-            if (s.Lock.CaptionPicture is { } cp)
-                cap.Picture = cp;
-            cap.Show();
-        }
-        var letters = s.Lock is AutoLock ? autoLetters : StartDigits;
-        for (int i = 0; i < 4; i++)
-        {
-            if (setPictures)
-                smallPlaces[i].Picture = letters[i];
-            smallPlaces[i].Show();
-        }
+        ShowCaption(s.Lock.Caption, s.Lock.CaptionPicture);
+        ShowPlaces(smallPlaces, setPictures ? ClosedLetters(s) : null);
     }
 
     void PanelCloseUp(StageDef s)
@@ -104,38 +117,17 @@ public sealed partial class GameDirectorQX
         {
             case DigitLock d:
                 zpass.Picture = pass0;
-                zpass.Show();
-                ShowBigCaption(s);
+                ShowCaption(s.Lock.BigCaption, s.Lock.CaptionPicture);
                 foreach (var b in d.Buttons)
                     b.Show();
-                var start = StartDigits;
-                for (int i = 0; i < 4; i++)
-                {
-                    bigPlaces[i].Picture = start[i];
-                    bigPlaces[i].Show();
-                }
                 break;
             case AutoLock a:
                 zpass.Picture = pass3;
-                zpass.Show();
                 a.InsertionPoint.Show();
-                for (int i = 0; i < 4; i++)
-                {
-                    bigPlaces[i].Picture = autoLetters[i];
-                    bigPlaces[i].Show();
-                }
                 break;
         }
-    }
-
-    void ShowBigCaption(StageDef s)
-    {
-        if (s.Lock.BigCaption is { } cap)
-        {
-            if (s.Lock.CaptionPicture is { } cp && cap == zpassmm)
-                cap.Picture = cp;
-            cap.Show();
-        }
+        zpass.Show();
+        ShowPlaces(bigPlaces, ClosedLetters(s));
     }
 
     /// <summary>Advances the digit at position doko (1 to 4) and opens the lock when all four read the code.</summary>
@@ -196,12 +188,8 @@ public sealed partial class GameDirectorQX
         zpass.Picture = pass0;
         zpass.Show();
         if (s.Lock is DigitLock)
-            ShowBigCaption(s);
-        for (int i = 0; i < 4; i++)
-        {
-            bigPlaces[i].Picture = openLetters[i];
-            bigPlaces[i].Show();
-        }
+            ShowCaption(s.Lock.BigCaption, s.Lock.CaptionPicture);
+        ShowPlaces(bigPlaces, openLetters);
     }
 
     /// <summary>The exit view: the right view with the open exit and its button.</summary>
@@ -216,17 +204,9 @@ public sealed partial class GameDirectorQX
         (s.ExitWithInterstitial ? ExitKButton : ExitButton).Show();
         pass.Picture = pass0;
         pass.Show();
-        if (s.Lock is DigitLock && s.Lock.Caption is { } cap)
-        {
-            if (s.Lock.CaptionPicture is { } cp)
-                cap.Picture = cp;
-            cap.Show();
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            smallPlaces[i].Picture = openLetters[i];
-            smallPlaces[i].Show();
-        }
+        if (s.Lock is DigitLock)
+            ShowCaption(s.Lock.Caption, s.Lock.CaptionPicture);
+        ShowPlaces(smallPlaces, openLetters);
         ShowItems(s.ExitItems);
         if (s.Lock is DigitLock && s.N >= 4)
         {

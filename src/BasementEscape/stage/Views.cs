@@ -27,10 +27,10 @@ public sealed partial class GameDirectorQX
         // The back buttons of the right view and the centre close-ups only call the centre view.
         Family($"LButton{n}_3Down", () => Call(s.Centre.Op));
         foreach (var c in s.CloseUps)
-        {
             Family(c.Op, () => DrawView(s, c));
+        // One up button for the centre view's close-ups, however many there are.
+        if (s.CloseUps.Count > 0)
             Family($"UButton{n}_2Down", () => Call(s.Centre.Op));
-        }
         Family($"UButton{n}_3Down", () =>
         {
             if (s.PanelReturnDrawsItself)
