@@ -55,6 +55,8 @@ static class Entry
                     dataDir = Next();
                     if (dataDir is null)
                         return Bad("--data-dir needs a folder");
+                    if (Arguments.CheckDataDir(dataDir) is { } dirProblem)
+                        return Bad(dirProblem);
                     break;
                 case "--script":
                     scriptFile = Next();
@@ -77,17 +79,8 @@ static class Entry
         }
 
         string[]? script = null;
-        if (scriptFile is not null)
-        {
-            try
-            {
-                script = File.ReadAllLines(scriptFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Bad($"cannot read script {scriptFile}: {e.Message}");
-            }
-        }
+        if (scriptFile is not null && (script = Arguments.ReadScript(scriptFile, out string scriptProblem)) is null)
+            return Bad(scriptProblem);
 
         try
         {
@@ -134,7 +127,7 @@ static class Entry
             return content;
         });
         var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
-        var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"));
+        var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), Console.Error.WriteLine);
         Trace.Mark(started, "font found");
         if (typeface is null)
         {

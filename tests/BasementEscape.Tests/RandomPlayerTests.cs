@@ -19,4 +19,22 @@ public class RandomPlayerTests
         foreach (var op in new[] { "Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1" })
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
     }
+
+    [Fact]
+    public void A_soak_from_a_fresh_install_climbs_through_every_floor_with_a_walkthrough()
+    {
+        GameApp.ThrowOnFault = true;
+        using var host = new HeadlessHost(TestGame.Content, null);
+        var player = new RandomPlayer(host, seed: 5);
+        player.WatchSaves();
+        player.Run(200_000);
+        Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
+        // Every floor with a walkthrough was entered and played through, and the next floor up opened.
+        int top = Walkthroughs.Floors.Keys.Max();
+        Assert.Superset(Enumerable.Range(1, top + 1).ToHashSet(), player.FloorsEntered.ToHashSet());
+        Assert.True(player.FloorsCleared >= top, $"{player.FloorsCleared} walkthroughs played through");
+        Assert.True(player.BadEndsReached.Count >= 2, "bad ends reached: " + string.Join(",", player.BadEndsReached));
+        Assert.Contains("BadEndCo", player.Called.Keys);
+        Assert.True(player.ButtonCoverage() > 0.4, player.Summary(200_000));
+    }
 }

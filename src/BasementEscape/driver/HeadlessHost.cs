@@ -149,14 +149,18 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
         handled = verb == "soak";
         if (!handled)
             return null;
-        // soak STEPS [SEED]: the random player, for long runs; prints one summary line.
+        // soak STEPS [SEED] [--memory]: the random player, for long runs; prints one summary line.
+        // With --memory it plays a fresh game whose progress lives in memory (no disk flush per save).
+        bool inMemory = args.Contains("--memory");
+        args = args.Where(a => a != "--memory").ToArray();
         if (args.Length is < 1 or > 2 || !int.TryParse(args[0], out int steps) || steps < 0 || (args.Length == 2 && !int.TryParse(args[1], out _)))
-            return "soak needs a number of steps and an optional integer seed";
+            return "soak needs a number of steps, an optional integer seed and optionally --memory";
         int seed = args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
-        var player = new RandomPlayer(this, seed);
+        using var memoryHost = inMemory ? new HeadlessHost(content, null, screenW, screenH) : null;
+        var player = new RandomPlayer(memoryHost ?? this, seed);
         player.WatchSaves();
         player.Run(steps);
-        Console.Out.WriteLine($"{{\"steps\": {steps}, \"presses\": {player.Presses}, \"waits\": {player.Waits}, \"operations\": {player.Pressed.Count}, \"violations\": {player.Violations.Count}}}");
+        Console.Out.WriteLine(player.Summary(steps));
         return player.Violations.Count == 0 ? null : "soak: " + string.Join("; ", player.Violations.Take(5));
     }
 

@@ -158,7 +158,7 @@ public static class SafeFile
             long size = BitConverter.ToInt64(st, 40);
             if ((mode & 0xF000) != 0x8000 /* S_IFREG */)
             {
-                problem = (mode & 0xF000) == 0x4000 ? "it is a folder" : "it is not a regular file";
+                problem = (mode & 0xF000) == 0x4000 ? "a folder" : "not a regular file";
                 return FileFound.Special;
             }
             return ReadHandle(handle, size, maxBytes, out bytes, out problem);
@@ -202,7 +202,7 @@ public static class SafeFile
         {
             if (Directory.Exists(path))
             {
-                problem = "it is a folder";
+                problem = "a folder";
                 return FileFound.Special;
             }
             return FileFound.Missing;
@@ -211,8 +211,8 @@ public static class SafeFile
         return ReadHandle(handle, info.Length, maxBytes, out bytes, out problem);
     }
 
-    /// <summary>Whether something other than a regular file (or a link to one) is at path.</summary>
-    public static bool IsSpecial(string path) => ReadSmall(path, 0, out _, out _) == FileFound.Special;
+    /// <summary>Whether a regular file (or a link to one) is at path; a pipe or device is never opened for reading.</summary>
+    public static bool IsRegularFile(string path) => ReadSmall(path, 0, out _, out _) is FileFound.Read or FileFound.TooLarge;
 
     static class Native
     {
