@@ -184,8 +184,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             SafeFile.WriteAtomic(FilePath, Serialize(), BeforeStep);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever went wrong, the game goes on with its counters in memory.
             Warn($"warning: could not save progress to {FilePath}: {e.Message}");
             return;
         }
