@@ -108,7 +108,7 @@ public sealed partial class GameDirectorQX
         floorRows[0].Icon.Show();
         for (int k = 0; k < 15; k++)
         {
-            if (st_clear[k] >= 1)
+            if (st_clear[k] >= 1 && Playable(k + 1))
             {
                 var next = floorRows[k + 1];
                 next.Button.Show();
@@ -123,6 +123,9 @@ public sealed partial class GameDirectorQX
         R_bad.Show();
         R_title.Show();
     }
+
+    /// <summary>A floor is offered only once it can be played: its entry view exists (the last floor always can).</summary>
+    bool Playable(int row) => row == 15 || !stubs.Contains(Floor(row + 1) + "Down2");
 
     public void Sr_fsDown() => Fs();
 
