@@ -64,8 +64,9 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>Registers every operation of a floor: its views, navigation, entry, item box, furniture and lock.</summary>
-    void RegisterStage(StageDef s)
+    void RegisterStage(StageDef s, [System.Runtime.CompilerServices.CallerFilePath] string file = "")
     {
+        declaringFloor = $"{SourceFile(file)} {Floor(s.N).ToUpperInvariant()}";
         stages[s.N] = s;
         int n = s.N;
         foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps))
@@ -81,16 +82,20 @@ public sealed partial class GameDirectorQX
         Family($"LButton{n}_3Down", () => Call(s.Centre.Op));
         if (s.CloseUps.Count > 0)
             Family($"UButton{n}_2Down", () => Call(s.Centre.Op));
-        Family($"UButton{n}_3Down", () =>
-        {
-            if (s.PanelReturn == PanelReturn.CallsRightView)
-                Call(s.Right.Op);
-            else
-                DrawView(s, s.Right, redirect: false, setPictures: s.PanelReturn == PanelReturn.DrawsRightView);
-        });
+        Family($"UButton{n}_3Down", () => ReturnFromPanel(s));
         Family(Floor(n) + "Down2", () => EnterStage(s));
         RegisterItemBox(s);
         RegisterLock(s);
+        declaringFloor = null;
+    }
+
+    /// <summary>The up button of the panel close-up: back to the right view, as the floor's row says.</summary>
+    void ReturnFromPanel(StageDef s)
+    {
+        if (s.PanelReturn == PanelReturn.CallsRightView)
+            Call(s.Right.Op);
+        else
+            DrawView(s, s.Right, redirect: false, setPictures: s.PanelReturn == PanelReturn.DrawsRightView);
     }
 
     /// <summary>The entry view: fresh per-stage state, then the left view.</summary>
