@@ -58,7 +58,10 @@ public sealed class StoreTests : IDisposable
             if (name == step)
                 throw new Crash();
         };
-        Assert.Throws<Crash>(s.Commit);
+        // Whatever breaks a save is reported, never thrown into the operation that saves.
+        s.Commit();
+        Assert.Contains(log.Lines, l => l.StartsWith("warning: could not save progress", StringComparison.Ordinal));
+        FilePreferenceStore.Release(dir);
         var after = Fresh();
         var values = Keys.Select(after.GetInt).Distinct().ToList();
         Assert.Single(values);
@@ -234,12 +237,28 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_killed_half_way_leaves_a_temporary_file_that_the_next_start_removes()
+    {
+        var s = Fresh();
+        WriteAll(s, 1);
+        s.Commit();
+        // What a kill between writing and renaming leaves behind.
+        string leftover = FilePath + ".4242-0123456789ab.tmp";
+        File.WriteAllText(leftover, "{\n  \"ngm0\": 2,");
+        FilePreferenceStore.Release(dir);
+        var after = Fresh();
+        Assert.False(File.Exists(leftover));
+        Assert.All(Keys, k => Assert.Equal(1, after.GetInt(k)));
+    }
+
+    [Fact]
     public void A_link_planted_where_the_temporary_file_goes_is_not_followed()
     {
         Directory.CreateDirectory(dir);
         string victim = Path.Combine(dir, "victim");
         File.WriteAllText(victim, "keep me");
         string planted = FilePath + ".planted.tmp";
+        var s = Fresh();
         File.CreateSymbolicLink(planted, victim);
         var original = SafeFile.TempName;
         bool first = true;
@@ -254,7 +273,6 @@ public sealed class StoreTests : IDisposable
         };
         try
         {
-            var s = Fresh();
             WriteAll(s, 4);
             s.Commit();
         }

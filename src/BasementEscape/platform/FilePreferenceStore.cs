@@ -21,7 +21,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     readonly string dir;
     readonly IDebugLog log;
     readonly Func<DateTime> now;
-    readonly IReadOnlySet<string> known;
+    readonly HashSet<string> known;
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly List<string> order = new();
     bool canWrite = true;
@@ -42,7 +42,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
         known = new HashSet<string>(keys ?? Director.GameDirectorQX.SaveKeys, StringComparer.Ordinal);
-        if (!FolderLocks.Hold(dir, out bool elsewhere, out string problem))
+        if (FolderLocks.Hold(dir, out bool elsewhere, out string problem))
+        {
+            RemoveLeftovers();
+        }
+        else
         {
             // Another copy saves there: this one must not. A folder that cannot even hold the lock
             // file will fail every save anyway, and each failure is reported.
@@ -75,6 +79,19 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     public IReadOnlyDictionary<string, int> Values => values;
+
+    /// <summary>Temporary files of saves that a crash or a kill cut short: only the lock's holder writes them, so they are no one's now.</summary>
+    void RemoveLeftovers()
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(dir, FileName + ".*.tmp"))
+                File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     void NoSaving(string warning)
     {

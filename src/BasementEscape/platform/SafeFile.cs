@@ -115,11 +115,14 @@ public static class SafeFile
             return;
         try
         {
-            Native.fsync(fd);
+            // An I/O error means the rename may not last; a folder that cannot be flushed at all
+            // (some file systems refuse) is no worse than a system without the call.
+            if (Native.fsync(fd) != 0 && Marshal.GetLastPInvokeError() == 5 /* EIO */)
+                throw new IOException($"could not flush the folder {dir} to disk");
         }
         finally
         {
-            Native.close(fd);
+            _ = Native.close(fd);
         }
     }
 
