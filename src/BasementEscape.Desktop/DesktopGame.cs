@@ -34,6 +34,7 @@ public sealed class DesktopGame : Game, IDriverHost
     readonly PictureRasterizer rasterizer;
     TextRasterizer text = null!;
     FilePreferenceStore store = null!;
+    readonly SaveNotice saveNotice = new();
     RealClock clock = null!;
     Letterbox box;
     long drawnVersion = -1;
@@ -130,6 +131,7 @@ public sealed class DesktopGame : Game, IDriverHost
     {
         clock = new RealClock();
         store = new FilePreferenceStore(dataDir, log);
+        saveNotice.Watch(store);
         adSdk = new StandInAdSdk(clock, screen, log, content.Settings);
         var app = GameApp.Create(content.Platform(clock, audio, store, screen, urls, log, adSdk));
         app.Launch();
@@ -238,7 +240,7 @@ public sealed class DesktopGame : Game, IDriverHost
 
     bool NeedsDraw() =>
         forceDraw || !firstFrameDrawn || pendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
-        || adSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning();
+        || adSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning() || saveNotice.Pending;
 
     void HandleKeys()
     {
@@ -317,6 +319,7 @@ public sealed class DesktopGame : Game, IDriverHost
         if (!firstFrameDrawn)
             Trace.Mark(started, "first scene drawn");
         DrawAds();
+        saveNotice.Draw(batch, GraphicsDevice, text, renderer.Pixel, screen.Width, screen.Height, adSdk.Views);
         batch.End();
         drawnVersion = version;
         drawnAdVersion = adSdk.Version;
