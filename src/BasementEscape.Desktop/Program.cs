@@ -104,7 +104,10 @@ static class Entry
     {
         var content = GameContent.Load();
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
-        var host = new HeadlessHost(content, dir, w, h);
+        using var host = new HeadlessHost(content, dir, w, h);
+        // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
+        if (host.SaveProblem is { } problem)
+            Console.Error.WriteLine("play: " + problem);
         using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
         return host.Run(input, Console.Out);
     }
