@@ -319,6 +319,36 @@ public sealed class StoreTests : IDisposable
         Assert.Equal([FilePreferenceStore.FileName, FilePreferenceStore.LockFileName], Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    /// <summary>The window's line about saving: which failure gives which words, shown once however often it fails.</summary>
+    [Theory]
+    [InlineData("a save that fails", "進行状況を保存できませんでした（詳細はログ）")]
+    [InlineData("a folder where the save goes", "このプレイの進行状況は保存されません（詳細はログ）")]
+    [InlineData("nothing wrong", null)]
+    public void The_window_shows_one_line_from_the_first_failed_save(string what, string? line)
+    {
+        Directory.CreateDirectory(dir);
+        string data = dir;
+        if (what == "a save that fails")
+        {
+            data = Path.Combine(dir, "blocked");
+            File.WriteAllText(data, "x");
+        }
+        else if (what == "a folder where the save goes")
+        {
+            Directory.CreateDirectory(FilePath);
+        }
+        var notice = new BasementEscape.Desktop.SaveNotice();
+        var s = new FilePreferenceStore(data, log);
+        notice.Watch(s);
+        for (int i = 0; i < 3; i++)
+        {
+            s.SetInt("ngm0", i);
+            s.Commit();
+        }
+        Assert.Equal(line, notice.Message);
+        Assert.Equal(line is not null, notice.Pending);
+    }
+
     public void Dispose()
     {
         FilePreferenceStore.Release(dir);
