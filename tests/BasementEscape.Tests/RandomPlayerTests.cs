@@ -37,4 +37,19 @@ public class RandomPlayerTests
         Assert.Contains("BadEndCo", player.Called.Keys);
         Assert.True(player.ButtonCoverage() > 0.4, player.Summary(200_000));
     }
+
+    [Fact]
+    public void What_the_player_knows_of_the_way_names_real_buttons()
+    {
+        var scene = TestGame.Content.Scene;
+        var pressed = scene.Objects.Select(o => o.Operation).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        Assert.All(RandomPlayer.TowardFloorSelect, op => Assert.Contains(op, pressed));
+        var names = scene.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var (floor, script) in Walkthroughs.Floors)
+        {
+            var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.StartsWith($"press B{16 - floor}fB", lines[0]);
+            Assert.All(lines, l => Assert.True(l.StartsWith("wait ", StringComparison.Ordinal) || (l.StartsWith("press ", StringComparison.Ordinal) && names.Contains(l[6..])), $"floor {floor}: {l}"));
+        }
+    }
 }

@@ -127,8 +127,17 @@ public sealed class RandomPlayer
     /// <summary>How often a step without a plan makes one: most of a run stays random.</summary>
     const double SetOutChance = 0.002;
 
-    /// <summary>Operations that lead toward the floor select, best first: the way to any floor.</summary>
-    static readonly string[] TowardFloorSelect = ["Fs", "Sr_fsDown", "HintDown", "TitleDown", "NewGame0Down", "OpeningDown", "PlayButtonDown", "Play2ButtonDown", "Play3ButtonDown"];
+    /// <summary>
+    /// Operations that lead toward the floor select, best first: the way to any floor. A button
+    /// calling one of them, when shown, is pressed; the title's guide pages and the data reset's
+    /// question are closed on the way.
+    /// A bad end's pages are skipped to its final screen, which leads there.
+    /// </summary>
+    public static IReadOnlyList<string> TowardFloorSelect { get; } =
+    [
+        "Fs", "Sr_fsDown", "HintDown", "TitleDown", "YameDown", "NewGame0Down", "OpeningDown", "PlayButtonDown", "Play2ButtonDown", "PlayReturn",
+        .. Director.GameDirectorQX.KindWords.Select(w => "Be" + w),
+    ];
 
     void Step()
     {
