@@ -207,6 +207,37 @@ public sealed class ArgumentTests : IDisposable
             p.Dispose();
     }
 
+    [Theory]
+    [InlineData("pipe", "is not a font file that can be read")]
+    [InlineData("text", "is not a font file that can be read")]
+    [InlineData("missing", "is not a font file that can be read")]
+    public void A_font_file_that_cannot_be_used_is_named_in_a_warning(string which, string expected)
+    {
+        string path = Path.Combine(dir, which);
+        if (which == "pipe")
+            Mkfifo(path);
+        else if (which == "text")
+            File.WriteAllText(path, "not a font");
+        var warnings = new List<string>();
+        BasementEscape.Desktop.Rendering.TextRasterizer.FindJapaneseFont(path, null, warnings.Add);
+        var w = Assert.Single(warnings);
+        Assert.Contains(path, w);
+        Assert.Contains(expected, w);
+        Assert.Contains("BASEMENT_ESCAPE_FONT_FILE", w);
+    }
+
+    [Fact]
+    public void A_store_without_a_data_folder_runs_without_saving()
+    {
+        var log = new RecordingLog();
+        var s = new FilePreferenceStore("", log);
+        s.SetInt("ngm0", 1);
+        s.Commit();
+        Assert.False(s.Saving);
+        Assert.Equal(1, s.GetInt("ngm0"));
+        Assert.Single(log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(dir))

@@ -42,6 +42,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
         known = new HashSet<string>(keys ?? Director.GameDirectorQX.SaveKeys, StringComparer.Ordinal);
+        if (string.IsNullOrWhiteSpace(dir))
+        {
+            NoSaving("warning: no data folder was given; this run will not save progress");
+            return;
+        }
         if (FolderLocks.Hold(dir, out bool elsewhere, out string problem))
         {
             RemoveLeftovers();
