@@ -24,6 +24,7 @@ public sealed class ArgumentTests : IDisposable
     [InlineData("a file", "a file, not a folder")]
     [InlineData("under a file", "cannot be used")]
     [InlineData("nul\0byte", "NUL")]
+    [InlineData("/proc/self", "cannot be used")]
     public void An_unusable_data_folder_is_refused(string which, string expected)
     {
         File.WriteAllText(Path.Combine(dir, "a file"), "x");

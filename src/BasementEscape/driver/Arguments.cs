@@ -9,7 +9,7 @@ public static class Arguments
     /// <summary>Scripts are text written by hand or by a tool; anything larger is a mistake.</summary>
     public const int MaxScriptBytes = 16 * 1024 * 1024;
 
-    /// <summary>A data folder that can hold the saved progress: named, and a folder (made when missing). Null when usable.</summary>
+    /// <summary>A data folder that can hold the saved progress: named, a folder (made when missing), and one files can be made in. Null when usable.</summary>
     public static string? CheckDataDir(string dir)
     {
         if (string.IsNullOrWhiteSpace(dir))
@@ -22,6 +22,10 @@ public static class Arguments
             if (File.Exists(full))
                 return $"--data-dir {dir}: a file, not a folder";
             Directory.CreateDirectory(full);
+            // The store needs to make files there: try one, gone again when closed.
+            using (new FileStream(Path.Combine(full, $".write-test-{Environment.ProcessId}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
