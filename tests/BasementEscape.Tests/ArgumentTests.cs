@@ -106,6 +106,19 @@ public sealed class ArgumentTests : IDisposable
         Assert.Contains(fault, f);
     }
 
+    /// <summary>At start the whole content is checked: each bad setting is one fault, naming its variable.</summary>
+    [Theory]
+    [InlineData("NaN", "not a finite number")]
+    [InlineData("5", "from 0 to under 3")]
+    [InlineData("-0.5", "from 0 to under 3")]
+    public void The_start_reports_a_bad_ad_load_time_once(string value, string fault)
+    {
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(Path.Combine(AppContext.BaseDirectory, "content"), name => name == "BASEMENT_ESCAPE_AD_LOAD_SECONDS" ? value : null));
+        var f = Assert.Single(e.Faults);
+        Assert.Contains("BASEMENT_ESCAPE_AD_LOAD_SECONDS", f);
+        Assert.Contains(fault, f);
+    }
+
     [Theory]
     [InlineData("TRUE", true)]
     [InlineData("yes", true)]
