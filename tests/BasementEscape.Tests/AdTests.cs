@@ -157,4 +157,29 @@ public class AdTests
         g.Wait(0.5);
         Assert.Single(Views(g), v => v.Kind == "header");
     }
+
+    [Fact]
+    public void While_the_rewarded_video_loads_the_window_is_covered_and_presses_go_nowhere()
+    {
+        using var g = TestGame.InStage(1);
+        g.Press("hint");
+        g.Press("sr_hint");
+        var sdk = g.Host.AdSdk;
+        Assert.True(sdk.VideoLoading);
+        Assert.False(sdk.CoversScreen);
+        // A press on the menu beneath is taken by the loading look and changes nothing.
+        var r = g.Obj("sr_game").Definition.Rect;
+        Assert.True(sdk.TakesPressAt((int)r.CenterX, (int)r.CenterY));
+        g.Host.TakeLog();
+        sdk.Press((int)r.CenterX, (int)r.CenterY);
+        Assert.True(g.Shown("setting2"));
+        Assert.Empty(g.Host.TakeLog());
+        g.Wait(0.6);
+        Assert.True(sdk.VideoLoadingMs >= 600);
+        g.Wait(0.6);
+        // Loaded: the video itself covers the window now.
+        Assert.False(sdk.VideoLoading);
+        Assert.True(sdk.CoversScreen);
+        Assert.Contains(Views(g), v => v.Kind == "rewarded");
+    }
 }
