@@ -292,7 +292,7 @@ public sealed class DesktopGame : Game, IDriverHost
             pressedOnAd = false;
         }
         mouseWasDown = down;
-        bool hand = onAd || under?.Definition.Operation is not null;
+        bool hand = onAd || (under?.Definition.Operation is not null && !under.IsDimmed);
         if (hand != handCursor)
         {
             Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
