@@ -162,24 +162,16 @@ public class AdTests
     public void While_the_rewarded_video_loads_the_window_is_covered_and_presses_go_nowhere()
     {
         using var g = TestGame.InStage(1);
-        g.Press("hint");
-        g.Press("sr_hint");
-        var sdk = g.Host.AdSdk;
-        Assert.True(sdk.VideoLoading);
-        Assert.False(sdk.CoversScreen);
-        // A press on the menu beneath is taken by the loading look and changes nothing.
-        var r = g.Obj("sr_game").Definition.Rect;
-        Assert.True(sdk.TakesPressAt((int)r.CenterX, (int)r.CenterY));
-        g.Host.TakeLog();
-        sdk.Press((int)r.CenterX, (int)r.CenterY);
+        string output = g.Run("press hint\npress sr_hint\nstate\npress sr_game\nwait 0.6\nstate\nwait 0.6\nstate");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var states = lines.Where(l => l.StartsWith('{')).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        // The loading look takes the press meant for the menu beneath: the menu stays open.
+        Assert.Contains("error: line 4: press sr_game: covered by ad", lines);
         Assert.True(g.Shown("setting2"));
-        Assert.Empty(g.Host.TakeLog());
-        g.Wait(0.6);
-        Assert.True(sdk.VideoLoadingMs >= 600);
-        g.Wait(0.6);
+        Assert.Equal([true, true, false], states.Select(s => s.GetProperty("adLoading").GetBoolean()));
+        Assert.DoesNotContain(states[1].GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded");
+        Assert.True(g.Host.AdSdk.CoversScreen);
         // Loaded: the video itself covers the window now.
-        Assert.False(sdk.VideoLoading);
-        Assert.True(sdk.CoversScreen);
-        Assert.Contains(Views(g), v => v.Kind == "rewarded");
+        Assert.Contains(states[2].GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded");
     }
 }
