@@ -110,7 +110,15 @@ public static class SafeFile
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
             return;
-        int fd = Native.open(dir, 0 /* O_RDONLY */);
+        int fd;
+        try
+        {
+            fd = Native.open(dir, 0 /* O_RDONLY */);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
         if (fd < 0)
             return;
         try
@@ -166,7 +174,12 @@ public static class SafeFile
             }
             return ReadHandle(handle, size, maxBytes, out bytes, out problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without these calls (statx is newer than some): read as other systems do.
+            return ReadSmallPortable(path, maxBytes, out bytes, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
             return FileFound.Failed;
@@ -197,6 +210,21 @@ public static class SafeFile
     }
 
     static FileFound ReadSmallPortable(string path, int maxBytes, out byte[] bytes, out string problem)
+    {
+        bytes = [];
+        problem = "";
+        try
+        {
+            return ReadPortable(path, maxBytes, out bytes, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return FileFound.Failed;
+        }
+    }
+
+    static FileFound ReadPortable(string path, int maxBytes, out byte[] bytes, out string problem)
     {
         bytes = [];
         problem = "";
@@ -267,37 +295,54 @@ public static class SafeFile
                     problem = $"{path} is not a plain file";
                     return null;
                 }
-                if (!OperatingSystem.IsLinux())
-                    return new FolderLock(File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
-                int fd = Native.open(path, 0x2 | 0x40 | 0x80000 /* O_RDWR | O_CREAT | O_CLOEXEC */, 0b110_000_000 /* 0600 */);
-                if (fd < 0)
+                if (OperatingSystem.IsLinux())
                 {
-                    problem = $"cannot open {path} (error {Marshal.GetLastPInvokeError()})";
-                    return null;
+                    try
+                    {
+                        return LockNative(path, out heldElsewhere, out problem);
+                    }
+                    catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+                    {
+                        // Below: the runtime's own lock.
+                    }
                 }
-                var handle = new SafeFileHandle(fd, ownsHandle: true);
-                if (Native.flock(fd, 2 | 4 /* LOCK_EX | LOCK_NB */) != 0)
-                {
-                    int errno = Marshal.GetLastPInvokeError();
-                    handle.Dispose();
-                    heldElsewhere = errno == 11 /* EWOULDBLOCK */;
-                    problem = heldElsewhere ? "another copy of the game is using it" : $"cannot lock {path} (error {errno})";
-                    return null;
-                }
-                return new FolderLock(handle);
+                // The runtime takes an advisory lock for a file opened unshared.
+                return new FolderLock(File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             }
             catch (IOException e) when (File.Exists(path))
             {
-                // The portable path: a sharing violation means another copy has it open.
+                // A sharing violation: another copy has it open.
                 heldElsewhere = true;
                 problem = "another copy of the game is using it: " + e.Message;
                 return null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 problem = e.Message;
                 return null;
             }
+        }
+
+        static FolderLock? LockNative(string path, out bool heldElsewhere, out string problem)
+        {
+            heldElsewhere = false;
+            problem = "";
+            int fd = Native.open(path, 0x2 | 0x40 | 0x80000 /* O_RDWR | O_CREAT | O_CLOEXEC */, 0b110_000_000 /* 0600 */);
+            if (fd < 0)
+            {
+                problem = $"cannot open {path} (error {Marshal.GetLastPInvokeError()})";
+                return null;
+            }
+            var handle = new SafeFileHandle(fd, ownsHandle: true);
+            if (Native.flock(fd, 2 | 4 /* LOCK_EX | LOCK_NB */) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                handle.Dispose();
+                heldElsewhere = errno == 11 /* EWOULDBLOCK */;
+                problem = heldElsewhere ? "another copy of the game is using it" : $"cannot lock {path} (error {errno})";
+                return null;
+            }
+            return new FolderLock(handle);
         }
     }
 }
