@@ -49,7 +49,16 @@ public class RandomPlayerTests
         {
             var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.StartsWith($"press B{16 - floor}fB", lines[0]);
-            Assert.All(lines, l => Assert.True(l.StartsWith("wait ", StringComparison.Ordinal) || (l.StartsWith("press ", StringComparison.Ordinal) && names.Contains(l[6..])), $"floor {floor}: {l}"));
+            // The lines the player can follow: a wait, a press of an object that exists, a tap, an ad closed, a comment.
+            Assert.All(lines, l => Assert.True(
+                l.Split(' ') switch
+                {
+                    ["wait", var t] => double.TryParse(t, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["press", var n] => names.Contains(n),
+                    ["tap", var x, var y] => double.TryParse(x, System.Globalization.CultureInfo.InvariantCulture, out _) && double.TryParse(y, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["adclose"] => true,
+                    _ => l.StartsWith('#'),
+                }, $"floor {floor}: {l}"));
         }
     }
 }

@@ -224,7 +224,7 @@ public sealed class RandomPlayer
             var lines = Walkthroughs.Floors[goal].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (lines.Length > 0 && lines[0].StartsWith("press ", StringComparison.Ordinal) && CanPress(lines[0][6..]) is not null)
             {
-                foreach (var l in lines)
+                foreach (var l in lines.Where(l => !l.StartsWith('#')))
                     plan.Enqueue(l);
             }
             else
@@ -234,14 +234,25 @@ public sealed class RandomPlayer
             }
         }
         string line = plan.Dequeue();
-        if (line.StartsWith("wait ", StringComparison.Ordinal))
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var number = System.Globalization.CultureInfo.InvariantCulture;
+        if (words is ["wait", var seconds])
         {
             Waits++;
-            host.Wait(DelayedCallQueue.ToMs(double.Parse(line[5..], System.Globalization.CultureInfo.InvariantCulture)));
+            host.Wait(DelayedCallQueue.ToMs(double.Parse(seconds, number)));
         }
-        else if (line.StartsWith("press ", StringComparison.Ordinal) && CanPress(line[6..]) is { } target)
+        else if (words is ["press", var name] && CanPress(name) is { } target)
         {
             PressAt(target.Definition.Rect.CenterX, target.Definition.Rect.CenterY);
+        }
+        else if (words is ["tap", var x, var y])
+        {
+            PressAt(double.Parse(x, number), double.Parse(y, number));
+        }
+        else if (words is ["adclose"])
+        {
+            // A full-window ad is closed before this is reached (a step never plays the plan under
+            // one); there is nothing left to close.
         }
         else
         {
