@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BasementEscape.Desktop.Rendering;
+using BasementEscape.Platform;
 using SkiaSharp;
 
 namespace BasementEscape.Tests;
@@ -38,9 +39,9 @@ public class WindowTests
         var box = Letterbox.For(bmp.Width, bmp.Height);
         var r = box.ToWindow(canvasRect);
         long rs = 0, gs = 0, bs = 0, n = 0;
-        for (int y = r.Y + inset; y < r.Bottom - inset; y++)
+        for (int y = r.Y + inset; y < r.Y + r.H - inset; y++)
         {
-            for (int x = r.X + inset; x < r.Right - inset; x++)
+            for (int x = r.X + inset; x < r.X + r.W - inset; x++)
             {
                 var c = bmp.GetPixel(x, y);
                 rs += c.Red;
@@ -79,7 +80,7 @@ public class WindowTests
                 var def = scene.Objects.Single(o => o.Name == name);
                 var r = box.ToWindow(def.Rect);
                 string pic = name == "stage_fs" ? "title" : def.Picture!;
-                using var b = pictures.Rasterize(pic, r.Width, r.Height)!;
+                using var b = pictures.Rasterize(pic, r.W, r.H)!;
                 using var img = SKImage.FromBitmap(b);
                 canvas.DrawImage(img, r.X, r.Y, new SKSamplingOptions(SKFilterMode.Nearest), null);
             }
@@ -92,8 +93,8 @@ public class WindowTests
             Assert.True(Distance(want, got) < 30, $"{name}: expected about {want}, window shows {got}");
         }
         // The title background fills the canvas: its top band is drawn, not left black.
-        var top = Mean(bmp, new BasementEscape.Platform.Rect(0, 300, 1080, 600));
-        Assert.True(Distance(top, Mean(expected, new BasementEscape.Platform.Rect(0, 300, 1080, 600))) < 30);
+        var top = Mean(bmp, new Rect(0, 300, 1080, 600));
+        Assert.True(Distance(top, Mean(expected, new Rect(0, 300, 1080, 600))) < 30);
         Assert.True(top.Red + top.Green + top.Blue > 30, "the title art is missing");
         Directory.Delete(dir, true);
     }
@@ -180,8 +181,8 @@ public class WindowTests
             .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
         var r = TestGame.Content.Scene.Objects.Single(o => o.Name == "Ti_set").Rect;
         var at = Letterbox.For(geometry["WIDTH"], geometry["HEIGHT"]).ToWindow(r);
-        string x = (geometry["X"] + at.X + at.Width / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string y = (geometry["Y"] + at.Y + at.Height / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string x = (geometry["X"] + at.X + at.W / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string y = (geometry["Y"] + at.Y + at.H / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Xdotool("mousemove", "--sync", x, y);
         Thread.Sleep(200);
         Xdotool("mousedown", "1");
@@ -212,10 +213,10 @@ public class WindowTests
         // The canvas is 700 high and 394 wide in the middle; the bars beside it are black.
         var box = Letterbox.For(900, 700);
         var area = box.CanvasArea;
-        Assert.InRange(area.Width, 392, 396);
+        Assert.InRange(area.W, 392, 396);
         Assert.Equal(SKColors.Black, bmp.GetPixel(area.X / 2, 650));
-        Assert.Equal(SKColors.Black, bmp.GetPixel(area.Right + (900 - area.Right) / 2, 650));
-        var title = Mean(bmp, new BasementEscape.Platform.Rect(0, 300, 1080, 600));
+        Assert.Equal(SKColors.Black, bmp.GetPixel(area.X + area.W + (900 - area.X - area.W) / 2, 650));
+        var title = Mean(bmp, new Rect(0, 300, 1080, 600));
         Assert.True(title.Red + title.Green + title.Blue > 60, "the title is not drawn in the middle");
         Directory.Delete(dir, true);
     }

@@ -39,6 +39,9 @@ public sealed class HeadlessHost : IDriverHost
 
     public IAdSurface? Ads => AdSdk;
 
+    /// <summary>The headless "window": the --screen size, with the canvas letterboxed in it.</summary>
+    public WindowScreen Window { get; private set; } = null!;
+
     public IReadOnlyDictionary<string, int> StoreContents => store.Values;
 
     public FilePreferenceStore Store => store;
@@ -54,7 +57,8 @@ public sealed class HeadlessHost : IDriverHost
         opener = new RecordingUrlOpener();
         store = new FilePreferenceStore(dataDir, debugLog);
         store.Committed += () => Committed?.Invoke();
-        var screen = new FixedScreen(screenW, screenH);
+        Window = new WindowScreen(screenW, screenH);
+        var screen = Window;
         AdSdk = new StandInAdSdk(Clock, screen, debugLog, content.Settings);
         var platform = content.Platform(Clock, audio, store, screen, opener, debugLog, AdSdk);
         var app = GameApp.Create(platform);
