@@ -108,6 +108,8 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Initialize()
     {
+        // The device exists by now: the game's screen is the real back buffer from the first request on.
+        UpdateScreenSize();
         base.Initialize();
         events = new WindowEvents();
         if (!start.Fullscreen && windowedAt is { } at && OnSomeDisplay(at, windowed))

@@ -224,6 +224,10 @@ static class Entry
     static string? OpenDisplay()
     {
         const uint InitVideo = 0x20;
+        const string NoDisplay = "no display to open the window on: neither DISPLAY (X11) nor WAYLAND_DISPLAY (Wayland) is set; run the game in a desktop session, or use --headless";
+        static bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+        if (OperatingSystem.IsLinux() && !Set("DISPLAY") && !Set("WAYLAND_DISPLAY") && !Set("SDL_VIDEODRIVER"))
+            return NoDisplay;
         try
         {
             if (Sdl.SDL_Init(InitVideo) != 0)
@@ -237,7 +241,7 @@ static class Entry
         // Without X11 or Wayland SDL falls back to drawing nowhere: say so rather than run unseen.
         bool asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") is { Length: > 0 } v && v.Contains(driver, StringComparison.OrdinalIgnoreCase);
         if (driver is "offscreen" or "dummy" or "evdev" && !asked)
-            return "no display to open the window on: neither DISPLAY (X11) nor WAYLAND_DISPLAY (Wayland) is set; run the game in a desktop session, or use --headless";
+            return NoDisplay;
         return null;
     }
 

@@ -41,12 +41,12 @@ public sealed record WindowSettings
     /// </summary>
     public static (int W, int H) FirstSize(int usableW, int usableH)
     {
-        int h = Math.Max(MinSide, usableH * 9 / 10);
+        int h = usableH * 9 / 10;
         int w = h * 9 / 16;
-        int maxW = Math.Max(MinSide, usableW * 9 / 10);
-        if (w > maxW)
+        // Never wider than the display, nor below the smallest size the settings accept.
+        if (w > usableW * 9 / 10 || w < MinSide)
         {
-            w = maxW;
+            w = Math.Max(MinSide, Math.Min(w, usableW * 9 / 10));
             h = w * 16 / 9;
         }
         return (w, h);

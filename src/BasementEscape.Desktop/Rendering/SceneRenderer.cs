@@ -5,11 +5,6 @@ using SkiaSharp;
 
 namespace BasementEscape.Desktop.Rendering;
 
-static class RectExtensions
-{
-    public static Rectangle Xna(this Rect r) => new(r.X, r.Y, r.W, r.H);
-}
-
 /// <summary>
 /// Draws the scene: shown objects back to front, each picture rasterized at its size on screen
 /// (so it stays crisp at any window size) and kept in a bounded cache of textures.
