@@ -8,22 +8,25 @@ namespace BasementEscape.Desktop;
 /// those by trying, as on a phone. The interface is named here by families of object names; an
 /// object of a new kind is a room thing until it is added.
 /// </summary>
-public static partial class CursorRule
+public static class CursorRule
 {
-    static readonly (string Family, Regex Names)[] InterfaceFamilies =
+    static readonly (string Family, Regex Names)[] InterfaceFamilies = Table(
     [
-        ("navigation arrows", LeftRight()),
-        ("up buttons", Up()),
-        ("the HUD's menu button", Hud()),
-        ("menu and hint screen buttons", Menu()),
-        ("code panel digits", Digits()),
-        ("item slots", Slots()),
-        ("title, settings, guide and data reset buttons", Title()),
-        ("floor select buttons", FloorSelect()),
-        ("story and ending page buttons", Story()),
-        ("bad-end pages and final screen", BadEndPages()),
-        ("gallery buttons", Gallery()),
-    ];
+        ("navigation arrows", @"^[LR]Button\d+_\d+$"),
+        ("up buttons", @"^UButton\d+_\d+$"),
+        ("the HUD's menu button", @"^hint$"),
+        ("menu and hint screen buttons", @"^(sr|hr)_"),
+        ("code panel digits", @"^Num\d+_\d+$"),
+        ("item slots", @"^I\dButton\d+(_\d+)?$"),
+        ("title, settings, guide and data reset buttons", @"^(Ti|Dr)_|^Play\d?Button$"),
+        ("floor select buttons", @"^(B\d+fB|BwfB|R_\w+)$"),
+        ("story and ending page buttons", @"^(Op|Ed)_"),
+        ("bad-end pages and final screen", @"^(Be|Skip|Next\d)_[a-z]+$|^(Bbc|Bfs|Bti)$"),
+        ("gallery buttons", @"^Bc"),
+    ]);
+
+    static (string, Regex)[] Table((string Family, string Pattern)[] rows) =>
+        rows.Select(r => (r.Family, new Regex(r.Pattern, RegexOptions.CultureInvariant))).ToArray();
 
     public static IEnumerable<(string Family, Regex Names)> Families => InterfaceFamilies;
 
@@ -37,37 +40,4 @@ public static partial class CursorRule
         }
         return false;
     }
-
-    [GeneratedRegex(@"^[LR]Button\d+_\d+$")]
-    private static partial Regex LeftRight();
-
-    [GeneratedRegex(@"^UButton\d+_\d+$")]
-    private static partial Regex Up();
-
-    [GeneratedRegex(@"^hint$")]
-    private static partial Regex Hud();
-
-    [GeneratedRegex(@"^(sr|hr)_")]
-    private static partial Regex Menu();
-
-    [GeneratedRegex(@"^Num\d+_\d+$")]
-    private static partial Regex Digits();
-
-    [GeneratedRegex(@"^I\dButton\d+(_\d+)?$")]
-    private static partial Regex Slots();
-
-    [GeneratedRegex(@"^(Ti|Dr)_|^Play\d?Button$")]
-    private static partial Regex Title();
-
-    [GeneratedRegex(@"^(B\d+fB|BwfB|R_\w+)$")]
-    private static partial Regex FloorSelect();
-
-    [GeneratedRegex(@"^(Op|Ed)_")]
-    private static partial Regex Story();
-
-    [GeneratedRegex(@"^(Be|Skip|Next\d)_[a-z]+$|^(Bbc|Bfs|Bti)$")]
-    private static partial Regex BadEndPages();
-
-    [GeneratedRegex(@"^Bc")]
-    private static partial Regex Gallery();
 }

@@ -42,6 +42,10 @@ public sealed class DesktopGame : Game, IWindowControl
     // The size and place the player gave the window, restored on leaving fullscreen and remembered.
     (int W, int H) windowed;
     Point? windowedAt;
+    // Some window managers report a window a few pixels off where it was asked to go (its frame):
+    // measured once after placing it, taken off what is remembered so the place does not creep.
+    Point? placedAt;
+    Point skew;
 
     readonly Stopwatch frameWatch = new();
     readonly Stopwatch sinceFrame = Stopwatch.StartNew();
@@ -113,7 +117,10 @@ public sealed class DesktopGame : Game, IWindowControl
         base.Initialize();
         events = new WindowEvents();
         if (!start.Fullscreen && windowedAt is { } at && OnSomeDisplay(at, windowed))
+        {
             Window.Position = at;
+            placedAt = at;
+        }
         SetIcon();
         UpdateScreenSize();
     }
@@ -232,7 +239,17 @@ public sealed class DesktopGame : Game, IWindowControl
                 break;
             case Sdl.Moved:
                 if (!graphics.IsFullScreen && !Minimized)
-                    windowedAt = Window.Position;
+                {
+                    var p = Window.Position;
+                    if (placedAt is { } asked)
+                    {
+                        var d = new Point(p.X - asked.X, p.Y - asked.Y);
+                        if (Math.Abs(d.X) <= 64 && Math.Abs(d.Y) <= 64)
+                            skew = d;
+                        placedAt = null;
+                    }
+                    windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+                }
                 break;
         }
         if (sdlWindowEvent is Sdl.Exposed or Sdl.Shown or Sdl.Moved or Sdl.Restored or Sdl.Maximized or Sdl.Resized or Sdl.SizeChanged)
@@ -273,7 +290,8 @@ public sealed class DesktopGame : Game, IWindowControl
         {
             var b = Window.ClientBounds;
             windowed = (b.Width, b.Height);
-            windowedAt = Window.Position;
+            var p = Window.Position;
+            windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
             if (DisplayBounds() is { } d)
                 (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (d.W, d.H);
             graphics.IsFullScreen = true;

@@ -132,13 +132,20 @@ public sealed class WindowPlayTests : IDisposable
         Assert.NotNull(remembered);
         Assert.Equal((600, 800, false, true), (remembered.Width, remembered.Height, remembered.Fullscreen, remembered.Muted));
 
-        // The next run opens at the remembered size.
+        // The next run opens at the remembered size and place, and remembers the place as it was
+        // (a window manager's frame does not make it creep).
         using (var again = WindowProcess.Start(dir, ["--script", WindowProcess.PollingScript(dir)]))
         {
             string window = WindowProcess.FindWindow();
             again.WaitForState(s => Shows(s, "Ti_set"), "the title");
             Assert.Equal((600, 800), (WindowProcess.Geometry(window).W, WindowProcess.Geometry(window).H));
+            WindowProcess.Xdotool("windowactivate", "--sync", window);
+            WindowProcess.Xdotool("key", "m");
+            Thread.Sleep(500);
         }
+        var next = Remembered();
+        Assert.NotNull(next);
+        Assert.Equal((remembered.X, remembered.Y, false), (next.X, next.Y, next.Muted));
     }
 
     [Fact]
