@@ -116,6 +116,8 @@ public sealed class DesktopGame : Game, IWindowControl
         UpdateScreenSize();
         base.Initialize();
         events = new WindowEvents();
+        // No smaller than a size the settings file accepts back.
+        Sdl.SDL_SetWindowMinimumSize(Window.Handle, WindowSettings.MinSide, WindowSettings.MinSide);
         if (!start.Fullscreen && windowedAt is { } at && OnSomeDisplay(at, windowed))
         {
             Window.Position = at;

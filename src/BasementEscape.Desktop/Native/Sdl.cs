@@ -42,6 +42,9 @@ static unsafe class Sdl
     public static extern uint SDL_GetWindowFlags(IntPtr window);
 
     [DllImport(Lib)]
+    public static extern void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
+
+    [DllImport(Lib)]
     public static extern int SDL_GetWindowDisplayIndex(IntPtr window);
 
     [DllImport(Lib)]
