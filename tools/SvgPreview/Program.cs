@@ -4,9 +4,16 @@ using Svg.Skia;
 // Renders pictures of the game to PNG files so they can be looked at while drawing them.
 //   preview [--scale S] [--out DIR] [--sheet FILE] NAME-or-PATH...
 // A NAME is looked up in src/BasementEscape/content/pictures/NAME.svg.
+//   preview --view OUT.png [--scale S] [--scene FILE]... [--hotspots] ITEM...
+// composes a screen: each ITEM is a scene object by name (its rect, z and picture from
+// content/scene/*.json and any --scene FILE), NAME=PICTURE to draw it with another picture, or
+// PICTURE@x,y,w,h; drawn back to front by z. --hotspots outlines what takes presses.
 double scale = 0.5;
 string outDir = "/tmp/preview";
 string? sheet = null;
+string? view = null;
+bool hotspots = false;
+var extraScenes = new List<string>();
 var inputs = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -15,6 +22,9 @@ for (int i = 0; i < args.Length; i++)
         case "--scale": scale = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--out": outDir = args[++i]; break;
         case "--sheet": sheet = args[++i]; break;
+        case "--view": view = args[++i]; break;
+        case "--scene": extraScenes.Add(args[++i]); break;
+        case "--hotspots": hotspots = true; break;
         default: inputs.Add(args[i]); break;
     }
 }
@@ -25,6 +35,8 @@ if (inputs.Count == 0)
     Console.Error.WriteLine("usage: preview [--scale S] [--out DIR] [--sheet FILE] NAME-or-PATH...");
     return 2;
 }
+if (view is not null)
+    return ViewComposer.Compose(root, pictures, extraScenes, inputs, view, scale, hotspots);
 Directory.CreateDirectory(outDir);
 var rendered = new List<(string Name, SKBitmap Bmp)>();
 int status = 0;
