@@ -222,7 +222,7 @@ public sealed class DesktopGame : Game, IWindowControl
         if (scriptHost is not null)
             wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
         if (wait > 0)
-            Sdl.SDL_WaitEventTimeout(IntPtr.Zero, (int)wait);
+            _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, (int)wait);
     }
 
     bool NeedsDraw() =>

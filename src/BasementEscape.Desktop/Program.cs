@@ -279,7 +279,7 @@ static class Entry
                 {
                     window = IntPtr.Zero;
                 }
-                Sdl.SDL_ShowSimpleMessageBox(Sdl.MessageBoxError, DesktopGame.Title, $"予期しないエラーでゲームが止まりました。\nThe game stopped on an unexpected error.\n\n{where}", window);
+                _ = Sdl.SDL_ShowSimpleMessageBox(Sdl.MessageBoxError, DesktopGame.Title, $"予期しないエラーでゲームが止まりました。\nThe game stopped on an unexpected error.\n\n{where}", window);
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
             {
