@@ -18,6 +18,7 @@ public static class CursorRule
         ("menu and hint screen buttons", @"^(sr|hr)_"),
         ("code panel digits", @"^Num\d+_\d+$"),
         ("item slots", @"^I\dButton\d+(_\d+)?$"),
+        ("an enlarged item's close button", @"^I_bButton\d+$"),
         ("title, settings, guide and data reset buttons", @"^(Ti|Dr)_|^Play\d?Button$"),
         ("floor select buttons", @"^(B\d+fB|BwfB|R_\w+)$"),
         ("story and ending page buttons", @"^(Op|Ed)_"),

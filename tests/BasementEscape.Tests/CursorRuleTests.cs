@@ -16,6 +16,7 @@ public class CursorRuleTests
     [InlineData("Num2_4", true)]
     [InlineData("I1Button3_1", true)]
     [InlineData("I4Button3_3", true)]
+    [InlineData("I_bButton3", true)]
     [InlineData("Ti_ng", true)]
     [InlineData("Dr_yame", true)]
     [InlineData("Play2Button", true)]
