@@ -70,24 +70,92 @@ public sealed class WindowPlayTests : IDisposable
         Step("hr_game", s => !Shows(s, "hr_game") && Shows(s, "hint") && Shows(s, "LButton3_2"), "B13F's centre view again");
     }
 
-    [Fact]
-    public void A_resize_is_drawn_at_once_without_any_change_in_the_game()
+    [Theory]
+    [InlineData("resize")]
+    [InlineData("move")]
+    [InlineData("uncover")]
+    [InlineData("fullscreen")]
+    [InlineData("fullscreen and back")]
+    public void The_window_is_drawn_at_once_after_a_change_of_its_own_without_any_change_in_the_game(string change)
     {
         using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", WindowProcess.PollingScript(dir)]);
         string window = WindowProcess.FindWindow();
         game.WaitForState(s => Shows(s, "Ti_set") && WindowProcess.Ads(s).Count() == 2, "the title with its banners");
-        WindowProcess.Xdotool("windowsize", "--sync", window, "1000", "600");
-        Thread.Sleep(400);
+        Thread.Sleep(500);
+        var was = WindowProcess.Geometry(window);
+        using var before = Grab();
+        switch (change)
+        {
+            case "resize":
+                WindowProcess.Xdotool("windowsize", "--sync", window, "1000", "600");
+                break;
+            case "move":
+                WindowProcess.Xdotool("windowmove", "--sync", window, "700", "50");
+                break;
+            case "uncover":
+                {
+                    // A second window laid over the first, then gone: what it covered must be drawn again.
+                    string otherScript = Path.Combine(dir, "other.txt");
+                    File.WriteAllText(otherScript, "wait 60\nquit\n");
+                    var windowsBefore = Visible();
+                    using (WindowProcess.Start(Path.Combine(dir, "other"), ["--window", "900x1000", "--script", otherScript]))
+                    {
+                        string second = "";
+                        for (int i = 0; i < 150 && second.Length == 0; i++)
+                        {
+                            Thread.Sleep(100);
+                            second = Visible().Except(windowsBefore).FirstOrDefault() ?? "";
+                        }
+                        Assert.True(second.Length > 0, "the second window did not appear");
+                        Thread.Sleep(1500);
+                        var (x, y, _, _) = WindowProcess.Geometry(window);
+                        WindowProcess.Xdotool("windowmove", "--sync", second, (x - 100).ToString(CultureInfo.InvariantCulture), (y - 20).ToString(CultureInfo.InvariantCulture));
+                        Thread.Sleep(800);
+                    }
+                    break;
+                }
+            default:
+                WindowProcess.Xdotool("windowactivate", "--sync", window);
+                WindowProcess.Xdotool("key", "F11");
+                if (change == "fullscreen and back")
+                {
+                    Thread.Sleep(600);
+                    WindowProcess.Xdotool("key", "F11");
+                }
+                break;
+        }
+        Thread.Sleep(600);
         var (wx, wy, ww, wh) = WindowProcess.Geometry(window);
-        Assert.Equal((1000, 600), (ww, wh));
         using var screen = Grab();
-        // The picture is redrawn 600 high in the middle of the new window, with bars beside it.
+        // The title picture fills the letterboxed area of the window as it is now, bars beside it.
         var area = Letterbox.For(ww, wh).CanvasArea;
-        var inside = screen.GetPixel(wx + area.X + area.W / 2, wy + area.Y + area.H / 3);
-        Assert.True(inside.Red + inside.Green + inside.Blue > 60, $"the middle of the resized window is {inside}");
-        Assert.Equal(SKColors.Black, screen.GetPixel(wx + area.X / 2, wy + wh / 2));
-        Assert.Equal(SKColors.Black, screen.GetPixel(wx + area.X + area.W + (ww - area.X - area.W) / 2, wy + wh / 2));
+        foreach (var (fx, fy) in new[] { (0.5, 0.3), (0.2, 0.6), (0.8, 0.45) })
+        {
+            var inside = screen.GetPixel(wx + area.X + (int)(area.W * fx), wy + area.Y + (int)(area.H * fy));
+            Assert.True(inside.Red + inside.Green + inside.Blue > 60, $"{change}: the window at {wx},{wy} {ww}x{wh} shows {inside} at {fx},{fy} of its picture");
+        }
+        if (area.X > 4)
+            Assert.Equal(SKColors.Black, screen.GetPixel(wx + area.X / 2, wy + wh / 2));
+        // At the same size the window shows just what it showed before, not what lay over it.
+        if ((ww, wh) == (was.W, was.H))
+        {
+            long diff = 0, n = 0;
+            for (int y = 0; y < wh; y += 5)
+            {
+                for (int x = 0; x < ww; x += 5)
+                {
+                    var a = before.GetPixel(was.X + x, was.Y + y);
+                    var b = screen.GetPixel(wx + x, wy + y);
+                    diff += Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue);
+                    n++;
+                }
+            }
+            Assert.True(diff / n < 6, $"{change}: the window differs from before by {diff / n} per pixel");
+        }
     }
+
+    static List<string> Visible() =>
+        WindowProcess.Xdotool("search", "--onlyvisible", "--name", "Basement Escape").Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
 
     /// <summary>The whole X screen as it is shown now.</summary>
     SKBitmap Grab()
