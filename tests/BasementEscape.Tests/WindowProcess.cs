@@ -173,7 +173,11 @@ public sealed class WindowProcess : IDisposable
     public void Dispose()
     {
         if (!process.HasExited)
+        {
             process.Kill(true);
+            // Gone before the next test looks for a window or the folder is removed.
+            process.WaitForExit(10000);
+        }
         process.Dispose();
     }
 }

@@ -137,23 +137,25 @@ public class WindowTests
         // An instant click (press and release in one go, as tap-to-click sends it) usually falls
         // between two frames: it must count all the same.
         string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
-        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", WindowProcess.PollingScript(dir)]);
-        string window = FindWindow();
-        game.WaitForState(s => WindowProcess.Shows(s, "Ti_set"), "the title");
-        var (x, y) = WindowProcess.ScreenPoint(window, TestGame.Content.Scene.Objects.Single(o => o.Name == "Ti_set").Rect);
-        Xdotool("mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(200);
-        if (holdMs == 0)
+        using (var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", WindowProcess.PollingScript(dir)]))
         {
-            Xdotool("click", "1");
+            string window = FindWindow();
+            game.WaitForState(s => WindowProcess.Shows(s, "Ti_set"), "the title");
+            var (x, y) = WindowProcess.ScreenPoint(window, TestGame.Content.Scene.Objects.Single(o => o.Name == "Ti_set").Rect);
+            Xdotool("mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(200);
+            if (holdMs == 0)
+            {
+                Xdotool("click", "1");
+            }
+            else
+            {
+                Xdotool("mousedown", "1");
+                Thread.Sleep(holdMs);
+                Xdotool("mouseup", "1");
+            }
+            game.WaitForState(s => WindowProcess.Shows(s, "ti_setting"), "the settings page after the click", 5000);
         }
-        else
-        {
-            Xdotool("mousedown", "1");
-            Thread.Sleep(holdMs);
-            Xdotool("mouseup", "1");
-        }
-        game.WaitForState(s => WindowProcess.Shows(s, "ti_setting"), "the settings page after the click", 5000);
         Directory.Delete(dir, true);
     }
 
