@@ -146,9 +146,12 @@ public sealed class WindowProcess : IDisposable
 
     static void ClickAtPoint((int X, int Y) p) => ClickAt(p.X, p.Y);
 
-    public static string Xdotool(params string[] args)
+    public static string Xdotool(params string[] args) => Tool("xdotool", args);
+
+    /// <summary>Runs a command-line tool to its end; what it printed.</summary>
+    public static string Tool(string program, params string[] args)
     {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
