@@ -95,19 +95,9 @@ public sealed class WindowPlayTests : IDisposable
             case "uncover":
                 {
                     // A second window laid over the first, then gone: what it covered must be drawn again.
-                    string otherScript = Path.Combine(dir, "other.txt");
-                    File.WriteAllText(otherScript, "wait 60\nquit\n");
-                    var windowsBefore = Visible();
-                    using (WindowProcess.Start(Path.Combine(dir, "other"), ["--window", "900x1000", "--script", otherScript]))
+                    var (other, second) = SecondWindow();
+                    using (other)
                     {
-                        string second = "";
-                        for (int i = 0; i < 150 && second.Length == 0; i++)
-                        {
-                            Thread.Sleep(100);
-                            second = Visible().Except(windowsBefore).FirstOrDefault() ?? "";
-                        }
-                        Assert.True(second.Length > 0, "the second window did not appear");
-                        Thread.Sleep(1500);
                         var (x, y, _, _) = WindowProcess.Geometry(window);
                         WindowProcess.Xdotool("windowmove", "--sync", second, (x - 100).ToString(CultureInfo.InvariantCulture), (y - 20).ToString(CultureInfo.InvariantCulture));
                         Thread.Sleep(800);
@@ -152,6 +142,25 @@ public sealed class WindowPlayTests : IDisposable
             }
             Assert.True(diff / n < 6, $"{change}: the window differs from before by {diff / n} per pixel");
         }
+    }
+
+    /// <summary>Another game's window beside the one under test (its own folders), once it is shown.</summary>
+    (WindowProcess Game, string Window) SecondWindow()
+    {
+        string otherScript = Path.Combine(dir, "other.txt");
+        File.WriteAllText(otherScript, "wait 60\nquit\n");
+        var windowsBefore = Visible();
+        var other = WindowProcess.Start(Path.Combine(dir, "other"), ["--window", "900x1000", "--script", otherScript]);
+        string second = "";
+        for (int i = 0; i < 150 && second.Length == 0; i++)
+        {
+            Thread.Sleep(100);
+            second = Visible().Except(windowsBefore).FirstOrDefault() ?? "";
+        }
+        Assert.True(second.Length > 0, "the second window did not appear");
+        // Its first frame is on screen well within this.
+        Thread.Sleep(1500);
+        return (other, second);
     }
 
     static List<string> Visible() =>
@@ -230,6 +239,29 @@ public sealed class WindowPlayTests : IDisposable
         Thread.Sleep(500);
         WindowProcess.Xdotool("windowactivate", "--sync", window);
         game.WaitForState(s => Shows(s, "k_txback"), "the resume notice");
+    }
+
+    [Fact]
+    public void Switching_to_another_window_is_not_the_background()
+    {
+        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", WindowProcess.PollingScript(dir)]);
+        string window = WindowProcess.FindWindow();
+        game.WaitForState(s => Shows(s, "Ti_set"), "the title");
+        var (other, second) = SecondWindow();
+        using (other)
+        {
+            WindowProcess.Xdotool("windowactivate", "--sync", second);
+            Thread.Sleep(2000);
+            WindowProcess.Xdotool("windowactivate", "--sync", window);
+            double back = game.WaitForState(_ => true, "a state").GetProperty("t").GetDouble();
+            // For two seconds after the focus came back: no resume notice, no interstitial.
+            game.WaitForState(s =>
+            {
+                Assert.False(Shows(s, "k_txback"), "the focus change brought the resume notice");
+                Assert.DoesNotContain(WindowProcess.Ads(s), a => a.GetProperty("kind").GetString() == "interstitial");
+                return s.GetProperty("t").GetDouble() > back + 3;
+            }, "three more seconds");
+        }
     }
 
     [Fact]
