@@ -10,13 +10,18 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer, Tex
 {
     readonly Dictionary<string, Texture2D> texts = new();
 
-    public void Draw(SpriteBatch batch, StandInAdSdk ads)
+    static readonly Color AdNavy = new(20, 24, 36);
+
+    public void Draw(SpriteBatch batch, StandInAdSdk ads, Rect picture)
     {
+        if (ads.VideoLoading)
+            DrawVideoLoading(batch, ads, picture);
         foreach (var ad in ads.Views)
         {
             var r = new Rectangle(ad.X, ad.Y, ad.W, ad.H);
             bool full = ad.Kind is "interstitial" or "rewarded";
-            batch.Draw(renderer.Pixel, r, full ? new Color(20, 24, 36) * 0.96f : new Color(226, 228, 222));
+            // Full-window ads are opaque: nothing of the game shows through them.
+            batch.Draw(renderer.Pixel, r, full ? AdNavy : new Color(226, 228, 222));
             var edge = full ? new Color(60, 198, 192) : new Color(170, 172, 166);
             int t = Math.Max(1, Math.Min(r.Width, r.Height) / 60);
             batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, r.Width, t), edge);
@@ -35,6 +40,27 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer, Tex
                 batch.Draw(renderer.Pixel, cr, ad.Closable ? new Color(229, 83, 61) : new Color(90, 90, 100));
                 DrawText(batch, ad.Closable ? "×" : $"{Math.Ceiling(ad.SecondsLeft):0}", cr, "#ffffff");
             }
+        }
+    }
+
+    /// <summary>
+    /// The look of a rewarded video still loading: the picture covered as the video will cover it,
+    /// a placeholder label and eight dots going round.
+    /// </summary>
+    void DrawVideoLoading(SpriteBatch batch, StandInAdSdk ads, Rect picture)
+    {
+        int x0 = picture.X, y0 = picture.Y, w = picture.W, h = picture.H;
+        batch.Draw(renderer.Pixel, new Rectangle(x0, y0, w, h), AdNavy);
+        DrawText(batch, "広告（ダミー）\nリワード動画を読み込み中…", new Rectangle(x0 + w / 10, y0 + h / 3, w * 8 / 10, h / 8), "#ffffff");
+        int lit = (int)(ads.VideoLoadingMs / StandInAdSdk.LoadingStepMs % 8);
+        int radius = Math.Max(12, Math.Min(w, h) / 14), dot = Math.Max(4, radius / 4);
+        double cx = x0 + w / 2.0, cy = y0 + h / 3.0 + h / 8.0 + radius * 2;
+        for (int i = 0; i < 8; i++)
+        {
+            double a = Math.PI * 2 * i / 8 - Math.PI / 2;
+            var at = new Rectangle((int)(cx + Math.Cos(a) * radius) - dot / 2, (int)(cy + Math.Sin(a) * radius) - dot / 2, dot, dot);
+            int behind = (lit - i + 8) % 8;
+            batch.Draw(renderer.Pixel, at, new Color(60, 198, 192) * (behind == 0 ? 1f : 0.85f - behind * 0.1f));
         }
     }
 

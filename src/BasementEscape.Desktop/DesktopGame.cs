@@ -32,6 +32,7 @@ public sealed class DesktopGame : Game, IWindowControl
     SpriteBatch batch = null!;
     TextRasterizer text = null!;
     AdOverlay ads = null!;
+    readonly SaveNotice saveNotice = new();
     RealClock clock = null!;
     WindowScriptHost? scriptHost;
     long drawnVersion = -1, drawnAdVersion = -1;
@@ -145,6 +146,7 @@ public sealed class DesktopGame : Game, IWindowControl
     {
         clock = new RealClock();
         Store = new FilePreferenceStore(dataDir, Log);
+        saveNotice.Watch(Store);
         AdSdk = new StandInAdSdk(clock, Screen, Log, content.Settings);
         var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk));
         app.Launch();
@@ -227,7 +229,7 @@ public sealed class DesktopGame : Game, IWindowControl
 
     bool NeedsDraw() =>
         forceDraw || !firstFrameDrawn || scriptHost?.PendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
-        || AdSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning();
+        || AdSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning() || saveNotice.Pending;
 
     // The window's own events.
 
@@ -409,7 +411,8 @@ public sealed class DesktopGame : Game, IWindowControl
         Renderer.Draw(batch, scene, Screen.Box, clock.NowMs);
         if (!firstFrameDrawn)
             Trace.Mark(Started, "first scene drawn");
-        ads.Draw(batch, AdSdk);
+        ads.Draw(batch, AdSdk, Screen.Picture);
+        saveNotice.Draw(batch, GraphicsDevice, text, Renderer.Pixel, Screen.Box.WindowW, Screen.Box.WindowH, AdSdk.Views);
         batch.End();
         drawnVersion = version;
         drawnAdVersion = AdSdk.Version;
@@ -479,6 +482,7 @@ public sealed class DesktopGame : Game, IWindowControl
     {
         events?.Dispose();
         ads?.Dispose();
+        saveNotice.Dispose();
         Renderer?.Dispose();
         rasterizer?.Dispose();
         Audio.Dispose();

@@ -90,7 +90,11 @@ public sealed class MouseAndKeys(IWindowControl window)
     {
         var m = Mouse.GetState();
         bool hand;
-        if (ads.CoversScreen)
+        if (ads.VideoLoading)
+        {
+            hand = false;
+        }
+        else if (ads.CoversScreen)
         {
             var c = ads.CloseControl;
             hand = m.X >= c.X && m.Y >= c.Y && m.X < c.X + c.W && m.Y < c.Y + c.H;
@@ -98,7 +102,7 @@ public sealed class MouseAndKeys(IWindowControl window)
         else
         {
             var under = ads.BannerAt(m.X, m.Y) ? null : Under(app, box, m.X, m.Y);
-            hand = under is { IsShown: true, Definition.Operation: not null } && CursorRule.IsInterface(under.Name);
+            hand = under is { IsShown: true, IsDimmed: false, Definition.Operation: not null } && CursorRule.IsInterface(under.Name);
         }
         if (hand != handCursor)
         {

@@ -66,6 +66,8 @@ static class Entry
                     dataDir = Next();
                     if (dataDir is null)
                         return Bad("--data-dir needs a folder");
+                    if (Arguments.CheckDataDir(dataDir) is { } dirProblem)
+                        return Bad(dirProblem);
                     break;
                 case "--script":
                     scriptFile = Next();
@@ -96,17 +98,8 @@ static class Entry
             return Bad("--screen is for --headless only; the window's size is --window WxH");
 
         string[]? script = null;
-        if (scriptFile is not null)
-        {
-            try
-            {
-                script = File.ReadAllLines(scriptFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Bad($"cannot read script {scriptFile}: {e.Message}");
-            }
-        }
+        if (scriptFile is not null && (script = Arguments.ReadScript(scriptFile, out string scriptProblem)) is null)
+            return Bad(scriptProblem);
 
         try
         {
@@ -143,7 +136,10 @@ static class Entry
     {
         var content = GameContent.Load();
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
-        var host = new HeadlessHost(content, dir, screen.W, screen.H);
+        using var host = new HeadlessHost(content, dir, screen.W, screen.H);
+        // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
+        if (host.SaveProblem is { } problem)
+            Console.Error.WriteLine("play: " + problem);
         using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
         return host.Run(input, Console.Out);
     }
@@ -188,7 +184,7 @@ static class Entry
                 return content;
             });
             var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
-            var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"));
+            var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), log.Log);
             Trace.Mark(started, "font found");
             if (typeface is null)
             {
