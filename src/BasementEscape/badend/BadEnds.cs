@@ -84,9 +84,9 @@ public sealed partial class GameDirectorQX
         kind.Next2.Show();
         kind.Skip.Show();
         Skip_G.Show();
-        Invoke("BadkeihouR", 0.4);
-        Invoke("BadkeihouW", 0.8);
-        Invoke("BadkeihouR2", 1.2);
+        Invoke(nameof(BadkeihouR), 0.4);
+        Invoke(nameof(BadkeihouW), 0.8);
+        Invoke(nameof(BadkeihouR2), 1.2);
     }
 
     public void BadkeihouR() => badimage.Picture = keihour;
@@ -109,7 +109,7 @@ public sealed partial class GameDirectorQX
         Bdele();
         stage.Picture = leftnin1;
         stage.Show();
-        Invoke("NinNG01", 1);
+        Invoke(nameof(NinNG01), 1);
         Invoke("NinNG", 2);
     }
 
