@@ -6,8 +6,8 @@ public sealed partial class GameDirectorQX
 {
     static string[] NotYetBuiltList() =>
     [
-        // the entry views of floors B12F to B1F
-        .. Enumerable.Range(1, 12).Select(n => $"B{n}fDown2"),
+        // the entry views of floors B12F to B10F and B6F to B1F
+        .. new[] { 12, 11, 10, 6, 5, 4, 3, 2, 1 }.Select(n => $"B{n}fDown2"),
     ];
 
     void BindLater()

@@ -51,7 +51,9 @@ public sealed partial class GameDirectorQX
         foreach (var p in s.Pickups)
         {
             var pickup = p;
-            Family(p.Op, () => Pickup(s, pickup));
+            // A pickup whose button is a target is reached through the target's use.
+            if (s.Targets.All(t => t.Op != p.Op))
+                Family(p.Op, () => Pickup(s, pickup));
             Family($"St{n}_i{p.Slot}", () => EndPickup(s, pickup));
         }
         foreach (var t in s.Targets)
@@ -111,6 +113,8 @@ public sealed partial class GameDirectorQX
         slotCovers[p.Slot - 1].Hide();
         foreach (var o in p.HidesAtOnce)
             o.Hide();
+        foreach (var (o, picture) in p.PicturesAtOnce)
+            o.Picture = picture;
     }
 
     void EndPickup(StageDef s, PickupDef p)
