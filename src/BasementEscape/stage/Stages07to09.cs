@@ -61,8 +61,14 @@ public sealed partial class GameDirectorQX
             SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
             Lock = new DigitLock
             {
-                Code = Code("3277"), Buttons = DigitButtons(n), SmallPanel = pass0, Caption = passmm, BigCaption = zpassmm,
-                CaptionPicture = Pic("passmmm"), SoundBeforeOpen = true, UseUpItemsOnOpen = true,
+                Code = Code("3277"),
+                Buttons = DigitButtons(n),
+                SmallPanel = pass0,
+                Caption = passmm,
+                BigCaption = zpassmm,
+                CaptionPicture = Pic("passmmm"),
+                SoundBeforeOpen = true,
+                UseUpItemsOnOpen = true,
             },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = false,
@@ -145,8 +151,14 @@ public sealed partial class GameDirectorQX
             SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
             Lock = new DigitLock
             {
-                Code = Code("1901"), Buttons = DigitButtons(n), SmallPanel = pass0, Caption = passmm, BigCaption = zpassmm,
-                CaptionPicture = Pic("passno"), SoundBeforeOpen = true, UseUpItemsOnOpen = true,
+                Code = Code("1901"),
+                Buttons = DigitButtons(n),
+                SmallPanel = pass0,
+                Caption = passmm,
+                BigCaption = zpassmm,
+                CaptionPicture = Pic("passno"),
+                SoundBeforeOpen = true,
+                UseUpItemsOnOpen = true,
             },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = false,
@@ -162,8 +174,13 @@ public sealed partial class GameDirectorQX
         s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_mirror"), Selected = Pic("ibs_mirror") };
         s.Pickups.Add(new PickupDef
         {
-            Op = "DryerButton8Down", Slot = 1, Large = Pic("ib_dryer"), SlotPicture = Pic("ib_dryer"),
-            HidesAtOnce = [dryerButton], PicturesAtOnce = [(dryer, Pic("dryer2"))], EndHides = [],
+            Op = "DryerButton8Down",
+            Slot = 1,
+            Large = Pic("ib_dryer"),
+            SlotPicture = Pic("ib_dryer"),
+            HidesAtOnce = [dryerButton],
+            PicturesAtOnce = [(dryer, Pic("dryer2"))],
+            EndHides = [],
         });
         var mirrorButton = O("MirrorButton8");
         var mirror = new PickupDef { Op = "MirrorButton8Down", Slot = 2, Large = Pic("ib_sendry"), SlotPicture = Pic("ib_mirror"), HidesAtOnce = [mirrorButton], EndHides = [] };
@@ -215,8 +232,14 @@ public sealed partial class GameDirectorQX
             SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
             Lock = new DigitLock
             {
-                Code = Code("3337"), Buttons = DigitButtons(n), SmallPanel = pass0, Caption = passmm, BigCaption = zpassmm,
-                CaptionPicture = Pic("pass9"), SoundBeforeOpen = true, UseUpItemsOnOpen = true,
+                Code = Code("3337"),
+                Buttons = DigitButtons(n),
+                SmallPanel = pass0,
+                Caption = passmm,
+                BigCaption = zpassmm,
+                CaptionPicture = Pic("pass9"),
+                SoundBeforeOpen = true,
+                UseUpItemsOnOpen = true,
             },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = false,
