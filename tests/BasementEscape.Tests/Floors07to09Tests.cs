@@ -273,4 +273,25 @@ public class Floors07to09Tests
         Assert.All(g.D.bad, v => Assert.Equal(0, v));
         Assert.Empty(g.Audio.Played);
     }
+
+    /// <summary>The hint and answer follow what the floor's own play has given, slot by slot.</summary>
+    [Theory]
+    [InlineData(7, "", "ステージ中央が怪しい", "ステージ中央の\n机の引き出しをタップ")]
+    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5", "ステージ右側が怪しい", "ステージ右側の\n書類棚を4回タップ")]
+    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5\npress RButton7_2\npress ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.5", "財布が何かに使えそう", null)]
+    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.5\npress RButton7_1\npress RButton7_2\npress ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.5", "ジュースを何かに使えそう", null)]
+    [InlineData(8, "press RButton8_1\npress RButton8_2\npress DryerButton8\nwait 1.5", "ドライヤーがどこかで使えそうだ", null)]
+    [InlineData(8, "press RButton8_1\npress RButton8_2\npress DryerButton8\nwait 1.5\npress I1Button8_1\npress MirrorButton8\nwait 1.5", "アイテムの鏡面を拡大して見よう", "アイテムの「鏡面」を拡大して見える\n数字4桁をPW入力画面に入力")]
+    [InlineData(9, "press RButton9_1\npress DeskButton9_1\npress KeyButton9\nwait 1.5", "PW入力画面には鍵と書いてある\n入手した鍵について考察しよう", null)]
+    public void The_hint_and_answer_follow_the_items_the_floor_gave(int stage, string script, string hint, string? answer)
+    {
+        using var g = TestGame.InStage(stage);
+        Assert.Equal("", g.Run(script));
+        g.D.Hintall();
+        Assert.Equal(hint, g.Text("hinttx"));
+        if (answer is null)
+            return;
+        g.D.Ansall();
+        Assert.Equal(answer, g.Text("hinttx"));
+    }
 }
