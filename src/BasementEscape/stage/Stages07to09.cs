@@ -16,6 +16,51 @@ public sealed partial class GameDirectorQX
     /// <summary>True once slot k (1 to 4) has received its item.</summary>
     Func<bool> Taken(int k) => () => item[k - 1] == 1;
 
+    /// <summary>The desk drawer desk{n} with its two buttons, and what lies inside it for slot's item.</summary>
+    DrawerDef DeskDrawer(int n, string openOp, string closeOp, int slot, params SceneObject[] contents) => new()
+    {
+        Obj = O($"desk{n}"),
+        OpenButton = O($"DeskButton{n}_1"),
+        CloseButton = O($"DeskButton{n}_2"),
+        OpenOp = openOp,
+        CloseOp = closeOp,
+        Contents = contents,
+        Slot = slot,
+    };
+
+    /// <summary>
+    /// The row these floors share: the item box with all four slot buttons, the view marker, a
+    /// four-digit lock with its caption that uses the items up on opening, and the panel's up
+    /// button calling the right view.
+    /// </summary>
+    StageDef DigitFloor(int n, ViewRows v, string code, string caption) => new()
+    {
+        N = n,
+        HasItemBox = true,
+        UsesMarker = true,
+        SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
+        Lock = new DigitLock
+        {
+            Code = Code(code),
+            Buttons = DigitButtons(n),
+            SmallPanel = pass0,
+            Caption = passmm,
+            BigCaption = zpassmm,
+            CaptionPicture = Pic(caption),
+            SoundBeforeOpen = true,
+            UseUpItemsOnOpen = true,
+        },
+        PanelReturn = PanelReturn.CallsRightView,
+        EmptiesBoxWhenOpen = false,
+        ExitWithInterstitial = false,
+        Left = v.Left,
+        Centre = v.Centre,
+        Right = v.Right,
+        Panel = v.Panel,
+        Open = v.Open,
+        Exit = v.Exit,
+    };
+
     /// <summary>
     /// B9F: the wallet from the drawer buys a juice at the red vending machine, the document pile
     /// gives a memo, and the juice poured on the memo brings out 3277. The desk PC and the full
@@ -31,16 +76,7 @@ public sealed partial class GameDirectorQX
         v.Centre.Items.AddRange(Os(["moc7", "gacha7_1", "gacha7_2", "gacha7_3", "gacha7_4", "gacha7_5", "gacha7_6",
             "GachaButton7", "PcNG7s", "GachaNG7s"]).Select(o => Show(o)));
         var wallet = O("SaifuButton7");
-        v.Centre.Drawers.Add(new DrawerDef
-        {
-            Obj = O("desk7"),
-            OpenButton = O("DeskButton7_1"),
-            CloseButton = O("DeskButton7_2"),
-            OpenOp = "DeskButton7Down",
-            CloseOp = "DeskButton7_2Down",
-            Contents = [wallet, O("saifu7")],
-            Slot = 1,
-        });
+        v.Centre.Drawers.Add(DeskDrawer(7, "DeskButton7Down", "DeskButton7_2Down", 1, wallet, O("saifu7")));
         var pile = O("shorui7");
         var pileButtons = Os(Enumerable.Range(1, 4).Select(k => $"ShoruiButton7_{k}"));
         v.Right.Piles.Add(new PileDef
@@ -53,33 +89,7 @@ public sealed partial class GameDirectorQX
         // The exit view shows the pile as the right view would, but without its buttons.
         v.Exit.Items.Add(ShowWhile(pile, Taken(2), Pic("shorui4")));
         v.Exit.Items.Add(ShowWhile(pile, NotTaken(2), Pic("shorui1")));
-        var s = new StageDef
-        {
-            N = n,
-            HasItemBox = true,
-            UsesMarker = true,
-            SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
-            Lock = new DigitLock
-            {
-                Code = Code("3277"),
-                Buttons = DigitButtons(n),
-                SmallPanel = pass0,
-                Caption = passmm,
-                BigCaption = zpassmm,
-                CaptionPicture = Pic("passmmm"),
-                SoundBeforeOpen = true,
-                UseUpItemsOnOpen = true,
-            },
-            PanelReturn = PanelReturn.CallsRightView,
-            EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = false,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
-        };
+        var s = DigitFloor(n, v, "3277", "passmmm");
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_saifu7"), Selected = Pic("ibs_saifu7") };
         s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_memo7"), Selected = Pic("ibs_memo7") };
         s.Slots[2] = new SlotDef { K = 3, Normal = Pic("ib_juice7"), Selected = Pic("ibs_juice7") };
@@ -124,14 +134,7 @@ public sealed partial class GameDirectorQX
             panelSlotButtons: SlotSelectButtons(n, 1, 2), exitMarker: 2);
         v.Left.Items.AddRange(Os(["bombe8_1", "bombe8_2", "machine8_1", "BombeNG8s"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["isu8", "machine8_2", "pc8"]).Select(o => Show(o)));
-        v.Centre.Drawers.Add(new DrawerDef
-        {
-            Obj = O("desk8"),
-            OpenButton = O("DeskButton8_1"),
-            CloseButton = O("DeskButton8_2"),
-            OpenOp = "DeskButton8_1Down",
-            CloseOp = "DeskButton8_2Down",
-        });
+        v.Centre.Drawers.Add(DeskDrawer(8, "DeskButton8_1Down", "DeskButton8_2Down", 0));
         // The wash-stand keeps whatever picture it was last given, also in a later play of the floor.
         var basin = O("senmen8");
         var dryer = O("dryer8");
@@ -143,33 +146,7 @@ public sealed partial class GameDirectorQX
         v.Right.Items.Add(ShowWhile(dryerButton, NotTaken(1)));
         v.Right.Items.AddRange(tools.Select(o => Show(o)));
         v.Exit.Items.AddRange(new[] { basin, dryer }.Concat(tools).Select(o => Show(o)));
-        var s = new StageDef
-        {
-            N = n,
-            HasItemBox = true,
-            UsesMarker = true,
-            SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
-            Lock = new DigitLock
-            {
-                Code = Code("1901"),
-                Buttons = DigitButtons(n),
-                SmallPanel = pass0,
-                Caption = passmm,
-                BigCaption = zpassmm,
-                CaptionPicture = Pic("passno"),
-                SoundBeforeOpen = true,
-                UseUpItemsOnOpen = true,
-            },
-            PanelReturn = PanelReturn.CallsRightView,
-            EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = false,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
-        };
+        var s = DigitFloor(n, v, "1901", "passno");
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_dryer"), Selected = Pic("ibs_dryer") };
         s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_mirror"), Selected = Pic("ibs_mirror") };
         s.Pickups.Add(new PickupDef
@@ -211,46 +188,11 @@ public sealed partial class GameDirectorQX
         v.Centre.Items.AddRange(Os(["moc9", "carry9", "isu9", "kusa9", "PcNG9s", "KeyNG9s_2"]).Select(o => Show(o)));
         var key = O("key9");
         var keyButton = O("KeyButton9");
-        v.Centre.Drawers.Add(new DrawerDef
-        {
-            Obj = O("desk9"),
-            OpenButton = O("DeskButton9_1"),
-            CloseButton = O("DeskButton9_2"),
-            OpenOp = "DeskButton9_1Down",
-            CloseOp = "DeskButton9_2Down",
-            Contents = [key, keyButton],
-            Slot = 1,
-        });
+        v.Centre.Drawers.Add(DeskDrawer(9, "DeskButton9_1Down", "DeskButton9_2Down", 1, key, keyButton));
         var vault = Os(["kinko9_2", "cabi9", "KeyNG9s_3"]).Select(o => Show(o)).ToArray();
         v.Right.Items.AddRange(vault);
         v.Exit.Items.AddRange(vault);
-        var s = new StageDef
-        {
-            N = n,
-            HasItemBox = true,
-            UsesMarker = true,
-            SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
-            Lock = new DigitLock
-            {
-                Code = Code("3337"),
-                Buttons = DigitButtons(n),
-                SmallPanel = pass0,
-                Caption = passmm,
-                BigCaption = zpassmm,
-                CaptionPicture = Pic("pass9"),
-                SoundBeforeOpen = true,
-                UseUpItemsOnOpen = true,
-            },
-            PanelReturn = PanelReturn.CallsRightView,
-            EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = false,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
-        };
+        var s = DigitFloor(n, v, "3337", "pass9");
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_key"), Selected = Pic("ibs_key") };
         s.Pickups.Add(new PickupDef { Op = "KeyButton9Down", Slot = 1, Large = Pic("ib_key"), SlotPicture = Pic("ib_key"), HidesAtOnce = [key, keyButton], EndHides = [] });
         return s;
