@@ -50,9 +50,9 @@ public sealed partial class GameDirectorQX
                 Family("NinNG", () => StartBadEnd(kind));
             else
                 Family(Capital(w) + "NG", () => TrapPressed(kind));
-            Family("N2" + w, () => Page(kind, kind.Page2, kind.Next3));
-            Family("N3" + w, () => Page(kind, kaizou1, kind.Next4));
-            Family("N4" + w, () => Page(kind, kaizou2, kind.Be));
+            Family("N2" + w, () => Page(kind.Page2, kind.Next3));
+            Family("N3" + w, () => Page(kaizou1, kind.Next4));
+            Family("N4" + w, () => Page(kaizou2, kind.Be));
             Family("Be" + w, () => FinalScreen(kind));
         }
         BindGallery();
@@ -120,7 +120,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>Pages 2 to 4: a new picture and the newest page button over the earlier ones.</summary>
-    void Page(Kind kind, Picture picture, SceneObject nextButton)
+    void Page(Picture picture, SceneObject nextButton)
     {
         badimage.Picture = picture;
         nextButton.Show();

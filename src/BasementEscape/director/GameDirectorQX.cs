@@ -47,7 +47,6 @@ public sealed partial class GameDirectorQX
         BindMenu();
         BindHints();
         BindOpening();
-        BindLater();
         RegisterOperations();
         refArray = refs.ToArray();
         bindingDone = true;

@@ -131,6 +131,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "the targets of the floors from B9F on use it")]
     void UseUp(int k)
     {
         itemoff[k - 1] += 1;
@@ -208,7 +209,7 @@ public sealed partial class GameDirectorQX
         slot.OnClose?.Invoke();
     }
 
-    void HideTargets(StageDef s, int k, Func<TargetDef, bool> which)
+    static void HideTargets(StageDef s, int k, Func<TargetDef, bool> which)
     {
         foreach (var t in s.Targets)
         {

@@ -53,12 +53,7 @@ public sealed partial class GameDirectorQX
         PanelReturn = PanelReturn.CallsRightView,
         EmptiesBoxWhenOpen = false,
         ExitWithInterstitial = false,
-        Left = v.Left,
-        Centre = v.Centre,
-        Right = v.Right,
-        Panel = v.Panel,
-        Open = v.Open,
-        Exit = v.Exit,
+        Views = v,
     };
 
     /// <summary>

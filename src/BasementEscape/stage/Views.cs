@@ -172,7 +172,7 @@ public sealed partial class GameDirectorQX
         atx.Show();
     }
 
-    void ShowItems(List<ViewItem> items, bool setPictures = true)
+    static void ShowItems(List<ViewItem> items, bool setPictures = true)
     {
         foreach (var it in items)
         {
