@@ -197,4 +197,7 @@ public sealed partial class GameDirectorQX
 
     /// <summary>True while slot k (1 to 4) has not received its item.</summary>
     Func<bool> NotTaken(int k) => () => item[k - 1] != 1;
+
+    /// <summary>True once slot k (1 to 4) has received its item.</summary>
+    Func<bool> Taken(int k) => () => item[k - 1] == 1;
 }

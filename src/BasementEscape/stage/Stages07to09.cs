@@ -13,9 +13,6 @@ public sealed partial class GameDirectorQX
         RegisterStage(B7F());
     }
 
-    /// <summary>True once slot k (1 to 4) has received its item.</summary>
-    Func<bool> Taken(int k) => () => item[k - 1] == 1;
-
     /// <summary>The desk drawer desk{n} with its two buttons, and what lies inside it for slot's item.</summary>
     DrawerDef DeskDrawer(int n, string openOp, string closeOp, int slot, params SceneObject[] contents) => new()
     {
