@@ -13,7 +13,7 @@ public class RandomPlayerTests
         for (int k = 0; k < 8; k++)
             saved[$"stc{k}"] = 1;
         using var g = new TestGame(saved);
-        var player = new RandomPlayer(g.Host, seed: 20261222);
+        var player = new RandomPlayer(g.Host, seed: 20261224);
         player.WatchSaves();
         player.Run(100_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
@@ -22,5 +22,47 @@ public class RandomPlayerTests
         foreach (var op in new[] { "Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1",
             "B9fDown1", "B8fDown1", "B7fDown1", "SaifuButtonDown", "ShoButton7_1Down", "DryerButton8Down", "DeskButton8_1Down", "KeyButton9Down", "Num9_4bo", "Zihanr7ButtonDown", "MirrorButton8Down" })
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
+    }
+
+    [Fact]
+    public void A_soak_from_a_fresh_install_climbs_through_every_floor_with_a_walkthrough()
+    {
+        GameApp.ThrowOnFault = true;
+        using var host = new HeadlessHost(TestGame.Content, null);
+        var player = new RandomPlayer(host, seed: 5);
+        player.WatchSaves();
+        player.Run(200_000);
+        Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
+        // Every floor with a walkthrough was entered and played through.
+        int top = Walkthroughs.Floors.Keys.Max();
+        Assert.Superset(Enumerable.Range(1, top).ToHashSet(), player.FloorsEntered.ToHashSet());
+        Assert.True(player.FloorsCleared >= top, $"{player.FloorsCleared} walkthroughs played through");
+        Assert.True(player.BadEndsReached.Count >= 2, "bad ends reached: " + string.Join(",", player.BadEndsReached));
+        Assert.Contains("BadEndCo", player.Called.Keys);
+        Assert.True(player.ButtonCoverage() > 0.4, player.Summary(200_000));
+    }
+
+    [Fact]
+    public void What_the_player_knows_of_the_way_names_real_buttons()
+    {
+        var scene = TestGame.Content.Scene;
+        var pressed = scene.Objects.Select(o => o.Operation).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        Assert.All(RandomPlayer.TowardFloorSelect, op => Assert.Contains(op, pressed));
+        var names = scene.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var (floor, script) in Walkthroughs.Floors)
+        {
+            var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.StartsWith($"press B{16 - floor}fB", lines[0]);
+            // The lines the player can follow: a wait, a press of an object that exists, a tap, an ad closed, a comment.
+            Assert.All(lines, l => Assert.True(
+                l.Split(' ') switch
+                {
+                    ["wait", var t] => double.TryParse(t, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["press", var n] => names.Contains(n),
+                    ["tap", var x, var y] => double.TryParse(x, System.Globalization.CultureInfo.InvariantCulture, out _) && double.TryParse(y, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["adclose"] => true,
+                    _ => l.StartsWith('#'),
+                }, $"floor {floor}: {l}"));
+        }
     }
 }
