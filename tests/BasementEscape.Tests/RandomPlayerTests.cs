@@ -25,6 +25,22 @@ public class RandomPlayerTests
     }
 
     [Fact]
+    public void A_random_run_with_B9F_the_highest_floor_open_keeps_every_invariant_and_uses_its_items()
+    {
+        GameApp.ThrowOnFault = true;
+        var saved = new Dictionary<string, int> { ["ngm0"] = 1 };
+        for (int k = 0; k < 6; k++)
+            saved[$"stc{k}"] = 1;
+        using var g = new TestGame(saved);
+        var player = new RandomPlayer(g.Host, seed: 991);
+        player.WatchSaves();
+        player.Run(100_000);
+        Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
+        foreach (var op in new[] { "SaifuButtonDown", "Memo7ButtonDown", "Zihanr7ButtonDown", "Memoo7ButtonDown", "Num7_3bo" })
+            Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
+    }
+
+    [Fact]
     public void A_soak_from_a_fresh_install_climbs_through_every_floor_with_a_walkthrough()
     {
         GameApp.ThrowOnFault = true;
