@@ -21,6 +21,9 @@ public class LayoutTests
             (1, ["LButton1_2Down", "RButton1_1Down", "YButton1_2Down", "RButton1_2Down", "PWButton1_3Down", "Open1", "Exitst1"]),
             (2, ["LButton2_2Down", "RButton2_1Down", "MButton2_2Down", "RButton2_2Down", "PWButton2_3Down", "Open2", "Exitst2"]),
             (3, ["LButton3_2Down", "RButton3_1Down", "RButton3_2Down", "PWButton3_3Down", "Open3", "Exitst3"]),
+            (7, ["LButton7_2Down", "RButton7_1Down", "RButton7_2Down", "PWButton7_3Down", "Open7", "Exitst7"]),
+            (8, ["LButton8_2Down", "RButton8_1Down", "RButton8_2Down", "PWButton8_3Down", "Open8", "Exitst8"]),
+            (9, ["LButton9_2Down", "RButton9_1Down", "RButton9_2Down", "PWButton9_3Down", "Open9", "Exitst9"]),
         })
         {
             foreach (var op in ops)
@@ -60,6 +63,13 @@ public class LayoutTests
             ("BombeNG2s", ["bombe1", "bombe2"]), ("BombeNG3s", ["bombe1", "bombe2"]), ("PcNG2s", ["moc"]),
             ("DrugNG2s_1", ["drug1"]), ("DrugNG2s_2", ["drug2"]), ("DrugNG2s_3", ["drug3"]), ("CleanNG3s", ["CleanButton3"]),
             ("YButton1_2", ["yoshio"]), ("MButton2_2", ["memo"]), ("I_batteryButton3", ["machine3"]),
+            ("ZihanrButton7", ["zihanr7"]), ("PcNG7s", ["moc7"]), ("GachaNG7s", ["gacha7_1", "gacha7_2", "gacha7_3"]),
+            ("GachaButton7", ["gacha7_4", "gacha7_5", "gacha7_6"]), ("DeskButton7_1", ["desk7"]), ("SaifuButton7", ["saifu7"]),
+            ("ShoruiButton7_1", ["shorui7"]), ("Memoo7Button", ["itembox2"]),
+            ("BombeNG8s", ["bombe8_1", "bombe8_2"]), ("DeskButton8_1", ["desk8"]), ("MirrorButton8", ["senmen8"]),
+            ("DryerButton8", ["dryer8"]), ("HasaNG8s", ["hasami8", "kushi8"]), ("HasamiButton8", ["hasami8"]),
+            ("BombeNG9s", ["bombe9_1", "bombe9_2"]), ("KeyNG9s_1", ["kinko9_1"]), ("PcNG9s", ["moc9"]),
+            ("KeyNG9s_2", ["carry9"]), ("KeyNG9s_3", ["kinko9_2"]), ("DeskButton9_1", ["desk9"]), ("KeyButton9", ["key9"]),
         };
         foreach (var (hotspot, things) in pairs)
         {

@@ -19,7 +19,23 @@ public class StageTests
         { 3, "RButton3_1Down", "centerst", ["LButton3_2", "RButton3_2", "desk3", "pc3", "isu", "machine3", "I_batteryButton3", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "RButton3_2Down", "rightst", ["LButton3_3", "PWButton3_3", "pass", "r11", "r22", "r33", "r44", "CleanButton3", "CleanNG3s", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "PWButton3_3Down", "zoom", ["UButton3_3", "zpass", "PWiButton_3", "zr11", "zr22", "zr33", "zr44", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 7, "LButton7_2Down", "leftst", Box(7, 4, "RButton7_1", "zihanb7", "zihanr7") },
+        { 7, "RButton7_1Down", "centerst", Box(7, 4, "LButton7_2", "RButton7_2", "desk7", "DeskButton7_1", "moc7", "gacha7_1", "gacha7_2", "gacha7_3", "gacha7_4", "gacha7_5", "gacha7_6", "GachaButton7", "PcNG7s", "GachaNG7s") },
+        { 7, "RButton7_2Down", "rightst", Box(7, 4, "LButton7_3", "PWButton7_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui7", "ShoruiButton7_1") },
+        { 7, "PWButton7_3Down", "zoom", Box(7, 2, "UButton7_3", "zpass", "zpassmm", "Num7_1", "Num7_2", "Num7_3", "Num7_4", "zr11", "zr22", "zr33", "zr44") },
+        { 8, "LButton8_2Down", "leftst", Box(8, 4, "RButton8_1", "bombe8_1", "bombe8_2", "machine8_1", "BombeNG8s") },
+        { 8, "RButton8_1Down", "centerst", Box(8, 4, "LButton8_2", "RButton8_2", "desk8", "DeskButton8_1", "isu8", "machine8_2", "pc8") },
+        { 8, "RButton8_2Down", "rightst", Box(8, 4, "LButton8_3", "PWButton8_3", "pass", "passmm", "r11", "r22", "r33", "r44", "senmen8", "dryer8", "DryerButton8", "kushi8", "hasami8", "HasamiButton8", "HasaNG8s") },
+        { 8, "PWButton8_3Down", "zoom", Box(8, 2, "UButton8_3", "zpass", "zpassmm", "Num8_1", "Num8_2", "Num8_3", "Num8_4", "zr11", "zr22", "zr33", "zr44") },
+        { 9, "LButton9_2Down", "leftst", Box(9, 4, "RButton9_1", "bombe9_1", "bombe9_2", "machine9", "kinko9_1", "BombeNG9s", "KeyNG9s_1") },
+        { 9, "RButton9_1Down", "centerst", Box(9, 4, "LButton9_2", "RButton9_2", "desk9", "DeskButton9_1", "moc9", "carry9", "isu9", "kusa9", "PcNG9s", "KeyNG9s_2") },
+        { 9, "RButton9_2Down", "rightst", Box(9, 4, "LButton9_3", "PWButton9_3", "pass", "passmm", "r11", "r22", "r33", "r44", "kinko9_2", "cabi9", "KeyNG9s_3") },
+        { 9, "PWButton9_3Down", "zoom", Box(9, 2, "UButton9_3", "zpass", "zpassmm", "Num9_1", "Num9_2", "Num9_3", "Num9_4", "zr11", "zr22", "zr33", "zr44") },
     };
+
+    /// <summary>A view's objects with the empty item box: all four covers and the first slot buttons shown.</summary>
+    static string[] Box(int stage, int slotButtons, params string[] objects) =>
+        [.. objects, .. Enumerable.Range(1, slotButtons).Select(k => $"I{k}Button{stage}_1"), "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"];
 
     [Theory]
     [MemberData(nameof(Views))]
@@ -87,6 +103,9 @@ public class StageTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
     public void The_panel_close_up_returns_to_the_right_view(int stage)
     {
         using var g = TestGame.InStage(stage);

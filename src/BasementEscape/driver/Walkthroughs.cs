@@ -20,5 +20,20 @@ public static class Walkthroughs
             + "wait 1.5\npress ExitButton\nwait 3\n",
         [3] = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.5\npress RButton3_2\npress PWButton3_3\n"
             + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
+        [7] = "press B9fB\nwait 3\npress RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5\npress RButton7_2\n"
+            + "press ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.5\n"
+            + "press LButton7_3\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.5\n"
+            + "press I3Button7_1\npress Memoo7Button\nwait 1.5\npress I4Button7_1\npress I4Button7_2\npress I4Button7_3\n"
+            + "press RButton7_1\npress RButton7_2\npress PWButton7_3\n"
+            + Repeat("press Num7_1", 2) + Repeat("press Num7_3", 4) + Repeat("press Num7_4", 3)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [8] = "press B8fB\nwait 3\npress RButton8_1\npress DeskButton8_1\npress DeskButton8_2\npress RButton8_2\npress DryerButton8\nwait 1.5\n"
+            + "press I1Button8_1\npress MirrorButton8\nwait 1.5\npress I2Button8_1\npress I2Button8_2\npress I2Button8_3\npress PWButton8_3\n"
+            + Repeat("press Num8_2", 7) + Repeat("press Num8_3", 7) + Repeat("press Num8_4", 7)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [9] = "press B7fB\nwait 3\npress RButton9_1\npress DeskButton9_1\npress KeyButton9\nwait 1.5\n"
+            + "press I1Button9_1\npress I1Button9_2\npress I1Button9_3\npress RButton9_2\npress PWButton9_3\n"
+            + Repeat("press Num9_1", 2) + Repeat("press Num9_2", 1) + Repeat("press Num9_4", 3)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
     };
 }

@@ -31,10 +31,11 @@ public sealed partial class GameDirectorQX
         var buttons = new SceneObject[4][];
         for (int k = 1; k <= 4; k++)
         {
-            // A floor that uses fewer slots has no buttons for the others.
-            buttons[k - 1] = s.Slots[k - 1] is null && !s.OneSlot
-                ? []
-                : Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}"));
+            // A floor that uses fewer slots has no buttons for the others, unless its views show
+            // them covered.
+            string first = $"I{k}Button{n}_1";
+            bool hasButtons = s.Slots[k - 1] is not null || s.OneSlot || s.SlotButtons.Any(b => b.Name == first);
+            buttons[k - 1] = hasButtons ? Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}")) : [];
         }
         var box = new BoxObjects(O($"i_bbackgr{n}"), O($"i_bigimage{n}"), O($"I_bButton{n}"), buttons);
         boxes[n] = box;
@@ -51,7 +52,9 @@ public sealed partial class GameDirectorQX
         foreach (var p in s.Pickups)
         {
             var pickup = p;
-            Family(p.Op, () => Pickup(s, pickup));
+            // A pickup whose button is a target is reached through the target's use.
+            if (s.Targets.All(t => t.Op != p.Op))
+                Family(p.Op, () => Pickup(s, pickup));
             Family($"St{n}_i{p.Slot}", () => EndPickup(s, pickup));
         }
         foreach (var t in s.Targets)
@@ -111,6 +114,8 @@ public sealed partial class GameDirectorQX
         slotCovers[p.Slot - 1].Hide();
         foreach (var o in p.HidesAtOnce)
             o.Hide();
+        foreach (var (o, picture) in p.PicturesAtOnce)
+            o.Picture = picture;
     }
 
     void EndPickup(StageDef s, PickupDef p)
