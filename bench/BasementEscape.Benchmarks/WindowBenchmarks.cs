@@ -26,38 +26,118 @@ static class WindowBenchmarks
         string data = Path.Combine(Path.GetTempPath(), "be-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(data);
         string quit = Write(data, "quit.txt", "quit\n");
+        string[] quitArgs = ["--data-dir", data, "--script", quit];
 
-        // Warm the file cache once each.
+        // Warm the file cache once each; then the runs alternate, so a busy moment hits both alike.
         Time(empty);
-        Time(game, "--data-dir", data, "--script", quit);
-        var emptyMs = Enumerable.Range(0, runs).Select(_ => Time(empty).Ms).Order().ToList();
-        var gameRuns = Enumerable.Range(0, runs).Select(_ => Time(game, "--data-dir", data, "--script", quit)).ToList();
-        var gameMs = gameRuns.Select(r => r.Ms).Order().ToList();
-        var firstFrame = gameRuns.Select(r => FirstFrame(r.Err)).Where(v => v > 0).Order().ToList();
-        Console.WriteLine($"empty MonoGame window, start to exit after its first frame: median {Median(emptyMs):0} ms (min {emptyMs[0]:0})");
-        Console.WriteLine($"game, start to exit after its first title frame:            median {Median(gameMs):0} ms (min {gameMs[0]:0}); ratio {Median(gameMs) / Median(emptyMs):0.00}");
-        if (firstFrame.Count > 0)
-            Console.WriteLine($"game, start to first title frame (its own clock):            median {Median(firstFrame):0} ms");
+        Time(game, quitArgs);
+        var emptyRuns = new List<Measured>();
+        var warmRuns = new List<Measured>();
+        var coldRuns = new List<Measured>();
+        for (int r = 0; r < runs; r++)
+        {
+            emptyRuns.Add(Time(empty));
+            warmRuns.Add(Time(game, quitArgs));
+            ClearPictureCache();
+            coldRuns.Add(Time(game, quitArgs));
+        }
+        double emptyMs = Median(emptyRuns.Select(r => r.Ms)), warmMs = Median(warmRuns.Select(r => r.Ms)), coldMs = Median(coldRuns.Select(r => r.Ms));
+        double emptyPeak = Median(emptyRuns.Select(r => r.PeakMiB)), warmPeak = Median(warmRuns.Select(r => r.PeakMiB));
+        var firstFrame = warmRuns.Select(r => FirstFrame(r.Err)).Where(v => v > 0).ToList();
 
-        // Frames: toggle the music button quickly so every frame has something new to draw.
-        string busy = Write(data, "busy.txt", "wait 1\nstats\n" + string.Concat(Enumerable.Repeat("press Ti_bgmonoff\nwait 0.05\n", 100)) + "stats\nquit\n");
-        var b = Time(game, "--data-dir", data, "--script", busy);
-        var busyStats = Stats(b.Out);
-        if (busyStats.Count == 2)
-            Console.WriteLine($"frames while changing: median {busyStats[1].GetProperty("frame_ms_median").GetDouble():0.00} ms, mean {busyStats[1].GetProperty("frame_ms_mean").GetDouble():0.00} ms, p99 {busyStats[1].GetProperty("frame_ms_p99").GetDouble():0.00} ms CPU per frame; resident {busyStats[1].GetProperty("rss_mib").GetDouble():0} MiB");
+        // The walk over every screen, at two window sizes, beside an empty window of that size.
+        var walks = new List<(string Size, JsonElement Before, JsonElement After, double EmptyRss)>();
+        foreach (string size in new[] { "540x960", "1080x1920" })
+        {
+            string walk = Write(data, "walk.txt", WalkScript());
+            Directory.CreateDirectory(Path.Combine(data, "walk-" + size));
+            var w = Time(game, ["--data-dir", Path.Combine(data, "walk-" + size), "--script", walk], size);
+            var st = Stats(w.Out);
+            foreach (var line in w.Out.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)))
+                Console.WriteLine($"walk at {size}: {line}");
+            var e = Time(empty, "--empty-size", size);
+            if (st.Count == 2)
+                walks.Add((size, st[0], st[1], EmptyRss(e.Out)));
+            else
+                Console.WriteLine($"walk at {size}: no figures; output: {w.Out}{w.Err}");
+        }
 
         // Idle: the title screen sits still for ten seconds.
         string idle = Write(data, "idle.txt", "wait 5\nstats\nwait 10\nstats\nquit\n");
-        var i = Time(game, "--data-dir", data, "--script", idle);
-        var idleStats = Stats(i.Out);
+        var idleStats = Stats(Time(game, "--data-dir", data, "--script", idle).Out);
+
+        List<string[]> t =
+        [
+            ["Measure", "Game", "Empty window", "Ratio"],
+            [ "start → first title frame → exit, picture cache warm", Sec(warmMs), Sec(emptyMs), Ratio(warmMs, emptyMs)],
+            ["the same, cache cleared", Sec(coldMs), Sec(emptyMs), Ratio(coldMs, emptyMs)],
+            ["peak memory at the first frame (warm)", Mib(warmPeak), Mib(emptyPeak), Ratio(warmPeak, emptyPeak)],
+        ];
+        foreach (var (size, before, after, emptyRss) in walks)
+        {
+            var views = after.GetProperty("first_view_ms").EnumerateObject().ToList();
+            string worst = string.Join(", ", views.Take(3).Select(v => string.Create(CultureInfo.InvariantCulture, $"{v.Name} {v.Value.GetDouble():0} ms")));
+            t.Add([$"worst frame on the first view of a screen at {size} ({views.Count} screens)", worst, "—", "—"]);
+            double rss = after.GetProperty("rss_mib").GetDouble();
+            t.Add([$"resident memory after the walk at {size}", Mib(rss), Mib(emptyRss), Ratio(rss, emptyRss)]);
+            double cpu = after.GetProperty("cpu_ms_total").GetDouble() - before.GetProperty("cpu_ms_total").GetDouble();
+            double secs = (after.GetProperty("uptime_ms").GetDouble() - before.GetProperty("uptime_ms").GetDouble()) / 1000;
+            var frame = after.GetProperty("frame_cpu_ms");
+            t.Add([$"CPU over the walk at {size}", string.Create(CultureInfo.InvariantCulture, $"{cpu / 1000:0.0} s in {secs:0} s ({cpu / 10 / secs:0} % of a core); per frame median {frame.GetProperty("median").GetDouble():0.0} ms, max {frame.GetProperty("max").GetDouble():0} ms"), "—", "—"]);
+        }
         if (idleStats.Count == 2)
         {
             double cpu = idleStats[1].GetProperty("cpu_ms_since_last").GetDouble();
-            Console.WriteLine($"idle title screen: {cpu / 10000 * 100:0.0} % of one core over 10 s; frames drawn meanwhile {idleStats[1].GetProperty("frames").GetInt32() - idleStats[0].GetProperty("frames").GetInt32()}");
+            t.Add(["idle title screen over 10 s", string.Create(CultureInfo.InvariantCulture, $"{cpu / 10000 * 100:0.0} % of a core, {idleStats[1].GetProperty("frames").GetInt32() - idleStats[0].GetProperty("frames").GetInt32()} frames"), "—", "—"]);
         }
-        Console.WriteLine($"peak resident memory of the game: {Math.Max(b.PeakMiB, i.PeakMiB):0} MiB; empty window: {Time(empty).PeakMiB:0} MiB");
+        foreach (var row in t)
+            Console.WriteLine("| " + string.Join(" | ", row) + " |");
+        if (firstFrame.Count > 0)
+            Console.WriteLine($"game, start to first title frame (its own clock): median {Median(firstFrame):0} ms");
         Directory.Delete(data, true);
         return 0;
+    }
+
+    static string Sec(double ms) => string.Create(CultureInfo.InvariantCulture, $"{ms / 1000:0.000} s");
+
+    static string Mib(double mib) => string.Create(CultureInfo.InvariantCulture, $"{mib:0} MiB");
+
+    static string Ratio(double a, double b) => string.Create(CultureInfo.InvariantCulture, $"{a / b:0.00}");
+
+    static void ClearPictureCache()
+    {
+        string dir = Path.Combine(CacheDir, "basement-escape");
+        if (Directory.Exists(dir))
+            Directory.Delete(dir, true);
+    }
+
+    static double EmptyRss(string output) =>
+        output.Split('\n').Where(l => l.StartsWith("rss_mib ", StringComparison.Ordinal)).Select(l => double.Parse(l[8..], CultureInfo.InvariantCulture)).DefaultIfEmpty(0).First();
+
+    /// <summary>
+    /// Every screen a new player reaches from the title: the settings and back, the opening, the floor
+    /// select, each floor that has a walkthrough and is open from the start, its hint menu and the
+    /// bad-end gallery, with a pause on each so its first frames are drawn.
+    /// </summary>
+    static string WalkScript()
+    {
+        var sb = new System.Text.StringBuilder("wait 1\nstats\n");
+        sb.Append("press Ti_set\nwait 1\npress Ti_title\nwait 1\npress Ti_ng\nwait 1.5\n");
+        sb.Append(string.Concat(Enumerable.Repeat("press Op_Button\nwait 0.3\n", 10)));
+        sb.Append("press Op_fs\nwait 1\n");
+        foreach (var (floor, walk) in BasementEscape.Driver.Walkthroughs.Floors.OrderBy(kv => kv.Key).Where(kv => kv.Key <= 3))
+        {
+            var lines = walk.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // Into the floor, then its menu and the gallery, and back in before walking it.
+            sb.Append(lines[0]).Append("\nwait 3\n");
+            if (floor == 1)
+                sb.Append("press hint\nwait 1\npress sr_bad\nwait 1\npress Bcfs\nwait 1\n").Append(lines[0]).Append("\nwait 3\npress hint\nwait 1\npress sr_game\nwait 1\n");
+            foreach (var line in lines.Skip(1).Where(l => l != "wait 3"))
+                sb.Append(line).Append(line.StartsWith("press", StringComparison.Ordinal) ? "\nwait 0.3\n" : "\n");
+            sb.Append("wait 3\n");
+        }
+        sb.Append("stats\nquit\n");
+        return sb.ToString();
     }
 
     static string Write(string dir, string name, string text)
@@ -67,7 +147,13 @@ static class WindowBenchmarks
         return path;
     }
 
-    static double Median(List<double> sorted) => sorted[sorted.Count / 2];
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+
+    readonly record struct Measured(double Ms, string Out, string Err, double PeakMiB);
 
     static double FirstFrame(string err)
     {
@@ -84,7 +170,12 @@ static class WindowBenchmarks
     static List<JsonElement> Stats(string output) =>
         output.Split('\n').Where(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
 
-    static (double Ms, string Out, string Err, double PeakMiB) Time(string dll, params string[] args)
+    static Measured Time(string dll, params string[] args) =>
+        dll.EndsWith("EmptyWindow.dll", StringComparison.Ordinal) && args is ["--empty-size", var size]
+            ? Time(dll, [size, "120"], size)
+            : Time(dll, args, "540x960");
+
+    static Measured Time(string dll, string[] args, string size)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["XDG_CACHE_HOME"] = CacheDir;
@@ -98,7 +189,7 @@ static class WindowBenchmarks
         if (dll.EndsWith("BasementEscape.Desktop.dll", StringComparison.Ordinal))
         {
             psi.ArgumentList.Add("--window");
-            psi.ArgumentList.Add("540x960");
+            psi.ArgumentList.Add(size);
             psi.ArgumentList.Add("--verbose");
         }
         var sw = Stopwatch.StartNew();
@@ -119,7 +210,7 @@ static class WindowBenchmarks
         }
         sw.Stop();
         peak = Math.Max(peak, PeakFromStatus(o.Result));
-        return (sw.Elapsed.TotalMilliseconds, o.Result, e.Result, peak);
+        return new Measured(sw.Elapsed.TotalMilliseconds, o.Result, e.Result, peak);
     }
 
     static double PeakFromStatus(string output) =>

@@ -1,9 +1,15 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 
-// The baseline for the start-up benchmark: an empty 540×960 MonoGame window that quits after
-// its first frame is drawn.
-using var game = new EmptyGame();
+// The baseline for the window benchmarks: an empty MonoGame window (540×960 unless a size WxH is
+// given) that quits after its first frame is drawn, or, given a number of frames too, draws that
+// many and prints its resident memory.
+var size = args.Length > 0 ? args[0].Split('x').Select(int.Parse).ToArray() : [540, 960];
+int frames = args.Length > 1 ? int.Parse(args[1]) : 2;
+using var game = new EmptyGame(size[0], size[1], frames);
 game.Run();
+if (args.Length > 1)
+    Console.WriteLine($"rss_mib {game.ResidentMiB:0.#}");
 
 sealed class EmptyGame : Game
 {
@@ -11,18 +17,26 @@ sealed class EmptyGame : Game
 #pragma warning disable IDE0052
     readonly GraphicsDeviceManager graphics;
 #pragma warning restore IDE0052
+    readonly int quitAfter;
     int frames;
 
-    public EmptyGame()
+    public EmptyGame(int w, int h, int quitAfter)
     {
-        graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
+        this.quitAfter = quitAfter;
+        graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = w, PreferredBackBufferHeight = h };
     }
+
+    public double ResidentMiB { get; private set; }
 
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
-        if (++frames >= 2)
+        if (++frames >= quitAfter)
+        {
+            using var p = Process.GetCurrentProcess();
+            ResidentMiB = p.WorkingSet64 / 1048576.0;
             Exit();
+        }
     }
 }

@@ -48,7 +48,6 @@ public sealed class DesktopGame : Game, IWindowControl
     Point? placedAt;
     Point skew;
 
-    readonly Stopwatch frameWatch = new();
     readonly Stopwatch sinceFrame = Stopwatch.StartNew();
 
     /// <summary>The longest idle wait: the window system's events end it at once.</summary>
@@ -108,8 +107,8 @@ public sealed class DesktopGame : Game, IWindowControl
     public FilePreferenceStore Store { get; private set; } = null!;
     public SceneRenderer Renderer { get; private set; } = null!;
     public bool IsFullScreen => graphics.IsFullScreen;
-    /// <summary>CPU milliseconds of each frame drawn, for the script's stats.</summary>
-    public List<double> FrameCpuMs { get; } = new();
+    /// <summary>The cost of each frame drawn, for the script's stats (kept only when a script runs).</summary>
+    public FrameStats? Frames { get; private set; }
 
     protected override void Initialize()
     {
@@ -139,7 +138,10 @@ public sealed class DesktopGame : Game, IWindowControl
         App = Boot();
         Trace.Mark(Started, "game started");
         if (script is not null)
+        {
+            Frames = new FrameStats();
             scriptHost = new WindowScriptHost(this, script);
+        }
     }
 
     GameApp Boot()
@@ -167,7 +169,7 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Update(GameTime gameTime)
     {
-        frameWatch.Restart();
+        Frames?.Resume();
         if (start.InjectFault && firstFrameDrawn)
             throw new InvalidOperationException("a fault injected for a test (BASEMENT_ESCAPE_TEST_FAULT)");
         // The back buffer follows the window's size; a window manager does not always report a resize.
@@ -180,7 +182,8 @@ public sealed class DesktopGame : Game, IWindowControl
             input.Handle(events, App, AdSdk, Screen.Box);
         App.RunDue(clock.NowMs);
         AdSdk.Pump();
-        Renderer.UploadReady();
+        if (Renderer.UploadReady())
+            forceDraw = true;
         if (scriptHost is not null && firstFrameDrawn && scriptHost.PendingScreenshot is null)
         {
             scriptHost.Run(clock.NowMs);
@@ -191,6 +194,7 @@ public sealed class DesktopGame : Game, IWindowControl
         base.Update(gameTime);
         if (!NeedsDraw())
         {
+            Frames?.Discard();
             SuppressDraw();
             IdleWait();
         }
@@ -205,7 +209,11 @@ public sealed class DesktopGame : Game, IWindowControl
     {
         double left = 15 - sinceFrame.Elapsed.TotalMilliseconds;
         if (left > 1)
+        {
+            Frames?.Pause();
             Thread.Sleep((int)left);
+            Frames?.Resume();
+        }
         sinceFrame.Restart();
     }
 
@@ -229,7 +237,7 @@ public sealed class DesktopGame : Game, IWindowControl
 
     bool NeedsDraw() =>
         forceDraw || !firstFrameDrawn || scriptHost?.PendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
-        || AdSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning() || saveNotice.Pending;
+        || AdSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning() || saveNotice.Pending || Renderer.AwaitingPictures;
 
     // The window's own events.
 
@@ -397,8 +405,7 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Draw(GameTime gameTime)
     {
-        if (!frameWatch.IsRunning)
-            frameWatch.Restart();
+        Frames?.Resume();
         var scene = App.Platform.Scene;
         long version = scene.Version;
         // The back buffer may have changed size behind our back (fullscreen, a window manager).
@@ -423,13 +430,13 @@ public sealed class DesktopGame : Game, IWindowControl
             scriptHost.PendingScreenshot = null;
         }
         base.Draw(gameTime);
-        FrameCpuMs.Add(frameWatch.Elapsed.TotalMilliseconds);
-        frameWatch.Reset();
+        Frames?.FrameDrawn(scene);
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
             Log.Log($"first frame after {Started.ElapsedMilliseconds} ms");
             PrefetchAhead();
+            ParseEveryPicture();
         }
     }
 
@@ -438,6 +445,16 @@ public sealed class DesktopGame : Game, IWindowControl
     {
         var full = new BasementEscape.Platform.Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
         Renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), Screen.Box);
+    }
+
+    /// <summary>
+    /// Parses every picture in the background once the title is up, those of the objects shown now
+    /// first, so that no later frame parses one.
+    /// </summary>
+    void ParseEveryPicture()
+    {
+        var shown = App.Platform.Scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.Name);
+        rasterizer.ParseInBackground(shown.Concat(content.Scene.Pictures.Order(StringComparer.Ordinal)).Distinct());
     }
 
     void SaveScreenshot(string file)

@@ -83,19 +83,20 @@ public sealed class WindowScriptHost : IDriverHost
         }
     }
 
+    /// <summary>
+    /// The frames' cost (thread CPU and wall time, sleeps left out, and each screen's worst first-view
+    /// frame), resident and managed memory, the process's CPU and the texture cache, as one JSON line.
+    /// </summary>
     string Stats()
     {
-        var sorted = game.FrameCpuMs.OrderBy(x => x).ToList();
-        double mean = sorted.Count > 0 ? sorted.Average() : 0;
-        double p99 = sorted.Count > 0 ? sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)] : 0;
-        double median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
         using var proc = Process.GetCurrentProcess();
         var cpu = proc.TotalProcessorTime;
         double cpuSinceLast = (cpu - lastCpu).TotalMilliseconds;
         lastCpu = cpu;
         var inv = CultureInfo.InvariantCulture;
-        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"frame_ms_median\": {10:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}, \"managed_mib\": {9:0.#}, \"window\": \"{11}x{12}\", \"fullscreen\": {13}}}",
-            sorted.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, game.Started.ElapsedMilliseconds, game.Renderer.CachedTextures, game.Renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, median,
+        string frames = game.Frames?.Json() ?? "\"frames\": 0";
+        return string.Format(inv, "{{{0}, \"rss_mib\": {1:0.#}, \"cpu_ms_total\": {2:0}, \"cpu_ms_since_last\": {3:0}, \"uptime_ms\": {4}, \"textures\": {5}, \"texture_mib\": {6:0.#}, \"managed_mib\": {7:0.#}, \"window\": \"{8}x{9}\", \"fullscreen\": {10}}}",
+            frames, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, game.Started.ElapsedMilliseconds, game.Renderer.CachedTextures, game.Renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0,
             game.Screen.Box.WindowW, game.Screen.Box.WindowH, game.IsFullScreen ? "true" : "false");
     }
 

@@ -5,57 +5,100 @@ using Svg.Skia;
 namespace BasementEscape.Desktop.Rendering;
 
 /// <summary>
-/// Turns the game's SVG pictures into pixels at any size. Each SVG is parsed once, on first use,
-/// into a vector picture; rasterizing it again at a new size re-plays that vector picture.
+/// Turns the game's SVG pictures into pixels at any size. Each SVG is parsed once into a vector
+/// picture (kept in a bounded cache, least recently used dropped first); rasterizing it again at a
+/// new size re-plays that vector picture. A background worker prepares pictures ahead of their first
+/// display: what a screen needs now first, then every picture parsed, so no frame parses one.
 /// </summary>
 public sealed class PictureRasterizer : IDisposable
 {
     readonly string picturesDir;
-    readonly Dictionary<string, SKPicture?> parsed = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (SKPicture? Picture, long Bytes, long Used)> parsed = new(StringComparer.Ordinal);
     readonly object gate = new();
+    long parsedBytes, uses;
+
+    /// <summary>The most the parsed vector pictures may hold (all of the game's fit several times over).</summary>
+    public long ParsedBudgetBytes { get; init; } = 64L << 20;
 
     readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), SKBitmap> ready = new();
-    readonly System.Collections.Concurrent.BlockingCollection<(string Name, int W, int H, bool Keep)> work = new();
+    // Two queues under one lock: what a screen needs soon, and parsing everything else when idle.
+    readonly Queue<(string Name, int W, int H, bool Keep)> urgent = new(), background = new();
+    readonly HashSet<(string, int, int)> pending = new();
     Thread? worker;
+    bool stopping;
 
     public PictureRasterizer(string picturesDir) => this.picturesDir = picturesDir;
 
     /// <summary>
-    /// Parses and rasterizes pictures on a background thread ahead of their first display;
-    /// w = 0 only parses. Pictures come out in the order asked for.
+    /// Rasterizes a picture on the background thread ahead of its first display, before any picture
+    /// only waiting to be parsed; urgent ones go to the front. A picture already asked for is not asked again.
     /// </summary>
-    public void Prefetch(string name, int w, int h, bool keepOnDisk = false)
+    public void Prefetch(string name, int w, int h, bool keepOnDisk = false, bool urgent = false)
     {
-        if (worker is null)
+        if (w <= 0 || h <= 0)
+            return;
+        lock (pending)
         {
-            worker = new Thread(Work) { IsBackground = true, Name = "picture prefetch", Priority = ThreadPriority.BelowNormal };
-            worker.Start();
-        }
-        if (!work.IsAddingCompleted)
-        {
-            if (w > 0)
+            if (stopping || ready.ContainsKey((name, w, h)) || !pending.Add((name, w, h)))
+                return;
+            if (urgent)
             {
-                lock (pending)
-                    pending.Add((name, w, h));
+                // To the front: the ones already waiting go behind it.
+                var rest = this.urgent.ToArray();
+                this.urgent.Clear();
+                this.urgent.Enqueue((name, w, h, keepOnDisk));
+                foreach (var r in rest)
+                    this.urgent.Enqueue(r);
             }
-            work.Add((name, w, h, keepOnDisk));
+            else
+            {
+                this.urgent.Enqueue((name, w, h, keepOnDisk));
+            }
+            StartWorker();
         }
     }
 
-    readonly HashSet<(string, int, int)> pending = new();
-    volatile bool stopping;
+    /// <summary>Parses these pictures in the background, when nothing more pressing is asked for.</summary>
+    public void ParseInBackground(IEnumerable<string> names)
+    {
+        lock (pending)
+        {
+            if (stopping)
+                return;
+            foreach (var n in names)
+                background.Enqueue((n, 0, 0, false));
+            StartWorker();
+        }
+    }
+
+    void StartWorker()
+    {
+        if (worker is not null)
+            return;
+        worker = new Thread(Work) { IsBackground = true, Name = "picture prefetch", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+    }
 
     void Work()
     {
-        foreach (var (name, w, h, keep) in work.GetConsumingEnumerable())
+        while (true)
         {
-            if (stopping)
-                break;
+            (string Name, int W, int H, bool Keep) item;
+            lock (pending)
+            {
+                while (!stopping && urgent.Count == 0 && background.Count == 0)
+                    Monitor.Wait(pending);
+                if (stopping)
+                    return;
+                item = urgent.Count > 0 ? urgent.Dequeue() : background.Dequeue();
+            }
+            var (name, w, h, keep) = item;
             try
             {
                 if (w <= 0)
                 {
-                    Vector(name);
+                    if (!IsParsed(name))
+                        Vector(name);
                 }
                 else if (!ready.ContainsKey((name, w, h)) && (keep ? RasterizeKept(name, w, h) : Rasterize(name, w, h)) is { } bmp && !ready.TryAdd((name, w, h), bmp))
                 {
@@ -68,26 +111,49 @@ public sealed class PictureRasterizer : IDisposable
             }
             finally
             {
-                lock (pending)
+                if (w > 0)
                 {
-                    pending.Remove((name, w, h));
-                    Monitor.PulseAll(pending);
+                    lock (pending)
+                    {
+                        pending.Remove((name, w, h));
+                        Monitor.PulseAll(pending);
+                    }
                 }
             }
         }
     }
 
-    /// <summary>
-    /// A picture the prefetch has rasterized at exactly this size, handed over once; if it is still
-    /// being prepared, waits for it (briefly) rather than doing the same work twice.
-    /// </summary>
-    public SKBitmap? TakeReady(string name, int w, int h)
+    /// <summary>True while the prefetch has this picture at this size still to make.</summary>
+    public bool IsPending(string name, int w, int h)
     {
         lock (pending)
+            return pending.Contains((name, w, h));
+    }
+
+    /// <summary>Pictures the worker still has to do, parsing included.</summary>
+    public int QueuedCount
+    {
+        get
         {
-            var deadline = Environment.TickCount64 + 2000;
-            while (pending.Contains((name, w, h)) && Environment.TickCount64 < deadline)
-                Monitor.Wait(pending, 50);
+            lock (pending)
+                return urgent.Count + background.Count;
+        }
+    }
+
+    /// <summary>
+    /// A picture the prefetch has rasterized at exactly this size, handed over once. With wait, and
+    /// while it is still being prepared, waits for it (at most two seconds) rather than doing the same work twice.
+    /// </summary>
+    public SKBitmap? TakeReady(string name, int w, int h, bool wait = true)
+    {
+        if (wait)
+        {
+            lock (pending)
+            {
+                var deadline = Environment.TickCount64 + 2000;
+                while (pending.Contains((name, w, h)) && !stopping && Environment.TickCount64 < deadline)
+                    Monitor.Wait(pending, 50);
+            }
         }
         return ready.TryRemove((name, w, h), out var bmp) ? bmp : null;
     }
@@ -119,13 +185,33 @@ public sealed class PictureRasterizer : IDisposable
         }
     }
 
+    /// <summary>True when the picture's SVG has been parsed already (or found broken), so drawing it costs no parsing.</summary>
+    public bool IsParsed(string name)
+    {
+        lock (gate)
+            return parsed.ContainsKey(name);
+    }
+
+    /// <summary>How many vector pictures are kept parsed, and their approximate size.</summary>
+    public (int Count, long Bytes) ParsedFootprint
+    {
+        get
+        {
+            lock (gate)
+                return (parsed.Count, parsedBytes);
+        }
+    }
+
     /// <summary>The parsed vector picture, or null when the file is missing or broken.</summary>
     public SKPicture? Vector(string name)
     {
         lock (gate)
         {
-            if (parsed.TryGetValue(name, out var pic))
-                return pic;
+            if (parsed.TryGetValue(name, out var got))
+            {
+                parsed[name] = (got.Picture, got.Bytes, ++uses);
+                return got.Picture;
+            }
         }
         SKPicture? result = null;
         try
@@ -146,8 +232,38 @@ public sealed class PictureRasterizer : IDisposable
             result = null;
         }
         lock (gate)
-            parsed[name] = result;
+        {
+            if (parsed.TryGetValue(name, out var raced))
+            {
+                // Parsed meanwhile on the other thread: keep that one.
+                result?.Dispose();
+                return raced.Picture;
+            }
+            long bytes = result is null ? 0 : Math.Max(1, result.ApproximateBytesUsed);
+            parsed[name] = (result, bytes, ++uses);
+            parsedBytes += bytes;
+            TrimParsed(name);
+        }
         return result;
+    }
+
+    /// <summary>
+    /// Drops the least recently used vector pictures once over the budget, never the one just made.
+    /// A dropped one is only unreferenced, not disposed: a rasterization on the other thread may still be playing it.
+    /// </summary>
+    void TrimParsed(string keep)
+    {
+        if (parsedBytes <= ParsedBudgetBytes)
+            return;
+        foreach (var (n, e) in parsed.OrderBy(kv => kv.Value.Used).ToList())
+        {
+            if (parsedBytes <= ParsedBudgetBytes * 3 / 4)
+                break;
+            if (n == keep)
+                continue;
+            parsed.Remove(n);
+            parsedBytes -= e.Bytes;
+        }
     }
 
     /// <summary>Where rasterized start-up pictures are kept between runs (none: not kept).</summary>
@@ -296,22 +412,26 @@ public sealed class PictureRasterizer : IDisposable
         return bmp;
     }
 
+    /// <summary>
+    /// Stops the prefetch without waiting for it: what it has not started is dropped, and a picture it
+    /// is in the middle of is left to finish on its own (a background thread, gone with the process).
+    /// Natives are freed only when the worker is idle or was never started.
+    /// </summary>
     public void Dispose()
     {
-        // The worker may be in the middle of a picture: its natives go only once it has stopped;
-        // if it is still busy the process is ending anyway and they go with it.
-        stopping = true;
-        work.CompleteAdding();
-        if (worker is not null && !worker.Join(TimeSpan.FromMilliseconds(50)))
+        bool busy;
+        lock (pending)
+        {
+            stopping = true;
+            urgent.Clear();
+            background.Clear();
+            busy = pending.Count > 0;
+            Monitor.PulseAll(pending);
+        }
+        if (busy)
             return;
         foreach (var b in ready.Values)
             b.Dispose();
         ready.Clear();
-        lock (gate)
-        {
-            foreach (var p in parsed.Values)
-                p?.Dispose();
-            parsed.Clear();
-        }
     }
 }

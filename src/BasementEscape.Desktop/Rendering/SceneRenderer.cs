@@ -14,41 +14,43 @@ public sealed class SceneRenderer : IDisposable
     readonly GraphicsDevice device;
     readonly PictureRasterizer pictures;
     readonly TextRasterizer? text;
-    readonly Dictionary<Key, Entry> cache = new();
-    readonly long budgetBytes;
-    long usedBytes;
-    long frame;
+    readonly TextureCache<Texture2D> cache = new(t => t.Dispose());
+    readonly System.Diagnostics.Stopwatch rasterWatch = new();
 
-    readonly record struct Key(string Picture, string? Text, int W, int H);
+    /// <summary>
+    /// The time a frame may spend rasterizing pictures it needs now; past it, a picture is drawn from
+    /// a copy at another size (or a quick quarter-size one) and the right size is prepared in the background.
+    /// </summary>
+    const double FrameRasterBudgetMs = 10;
 
-    sealed class Entry(Texture2D texture, long bytes)
-    {
-        public Texture2D Texture { get; } = texture;
-        public long Bytes { get; } = bytes;
-        public long LastFrame { get; set; }
-    }
-
-    public SceneRenderer(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer? text, long budgetBytes = 64L << 20)
+    public SceneRenderer(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer? text)
     {
         this.device = device;
         this.pictures = pictures;
         this.text = text;
-        this.budgetBytes = budgetBytes;
+        var pp = device.PresentationParameters;
+        cache.SizeFor(pp.BackBufferWidth, pp.BackBufferHeight);
         Pixel = new Texture2D(device, 1, 1);
         Pixel.SetData([Color.White]);
     }
 
+    /// <summary>True while some picture on screen is drawn from a stand-in and its right size is on the way.</summary>
+    public bool AwaitingPictures { get; private set; }
+
     public Texture2D Pixel { get; }
 
-    public long CachedBytes => usedBytes;
+    public long CachedBytes => cache.UsedBytes;
     public int CachedTextures => cache.Count;
+    public long BudgetBytes => cache.BudgetBytes;
 
     /// <summary>How much of a dimmed control shows over what lies beneath it.</summary>
     const float DimmedAlpha = 0.4f;
 
     public void Draw(SpriteBatch batch, Scene scene, Letterbox box, long nowMs)
     {
-        frame++;
+        cache.NextFrame();
+        rasterWatch.Reset();
+        AwaitingPictures = false;
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -89,7 +91,7 @@ public sealed class SceneRenderer : IDisposable
                     batch.Draw(ltex, new Rectangle(lb.X + dest.X - rest.X, lb.Y + dest.Y - rest.Y, lb.Width, lb.Height), tint);
             }
         }
-        Evict();
+        cache.Evict();
     }
 
     /// <summary>Asks for the pictures of these objects at their size on screen, ahead of their first display.</summary>
@@ -98,79 +100,106 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (picture, rect) in items)
         {
             var r = box.ToWindow(rect);
-            if (!cache.ContainsKey(new Key(picture, null, r.W, r.H)))
+            if (!cache.Contains(new TextureCache<Texture2D>.Key(picture, null, r.W, r.H)))
                 pictures.Prefetch(picture, r.W, r.H);
         }
     }
 
-    /// <summary>Turns rasterized pictures that the prefetch finished into textures (on the game thread).</summary>
-    public void UploadReady()
+    /// <summary>Turns rasterized pictures that the prefetch finished into textures (on the game thread); true when there were any.</summary>
+    public bool UploadReady()
     {
         if (!pictures.HasReady)
-            return;
+            return false;
+        bool uploaded = false;
         foreach (var (name, w, h) in pictures.Ready.ToList())
         {
             if (pictures.TakeReady(name, w, h) is not { } bmp)
                 continue;
-            var key = new Key(name, null, w, h);
-            if (cache.ContainsKey(key))
+            var key = new TextureCache<Texture2D>.Key(name, null, w, h);
+            if (cache.Contains(key))
                 bmp.Dispose();
             else
                 Add(key, bmp);
+            uploaded = true;
         }
+        return uploaded;
     }
 
-    /// <summary>A picture at a size: from the cache, else from the prefetch, else rasterized now.</summary>
+    /// <summary>
+    /// A picture at a size: from the cache, else from the prefetch (waiting for it when it is being
+    /// made and there is nothing else to show), else rasterized now while the frame's rasterizing time
+    /// lasts, else drawn from a copy at another size, or a quick quarter-size one, while the right size
+    /// is made in the background. Never nothing, unless the picture itself is broken.
+    /// </summary>
     Texture2D? PictureTexture(string picture, int w, int h)
     {
-        var key = new Key(picture, null, w, h);
-        if (Cached(key) is { } tex)
+        var key = new TextureCache<Texture2D>.Key(picture, null, w, h);
+        if (cache.Get(key) is { } tex)
             return tex;
-        var bmp = pictures.TakeReady(picture, w, h) ?? pictures.Rasterize(picture, w, h);
-        return bmp is null ? null : Add(key, bmp);
+        if (pictures.TakeReady(picture, w, h, wait: false) is { } ready)
+            return Add(key, ready);
+        var standIn = cache.StandIn(picture);
+        if (standIn is null && pictures.IsPending(picture, w, h) && pictures.TakeReady(picture, w, h, wait: true) is { } waited)
+            return Add(key, waited);
+        if (rasterWatch.Elapsed.TotalMilliseconds < FrameRasterBudgetMs || (standIn is null && !pictures.IsParsed(picture)))
+        {
+            rasterWatch.Start();
+            var bmp = pictures.Rasterize(picture, w, h);
+            rasterWatch.Stop();
+            if (bmp is not null)
+                return Add(key, bmp);
+            return standIn;
+        }
+        pictures.Prefetch(picture, w, h, urgent: true);
+        AwaitingPictures = true;
+        if (standIn is not null)
+            return standIn;
+        int qw = Math.Max(1, w / 4), qh = Math.Max(1, h / 4);
+        var quick = pictures.Rasterize(picture, qw, qh);
+        return quick is null ? null : Add(new TextureCache<Texture2D>.Key(picture, null, qw, qh), quick);
     }
 
     /// <summary>A label's text at a size, rendered again only when the text changes.</summary>
     Texture2D? LabelTexture(LabelDef label, string s, int w, int h, double scale)
     {
-        var key = new Key("label:" + label.Name, s, w, h);
-        if (Cached(key) is { } tex)
+        var key = new TextureCache<Texture2D>.Key("label:" + label.Name, s, w, h);
+        if (cache.Get(key) is { } tex)
             return tex;
         var bmp = text!.Rasterize(s, label, w, h, scale);
         return bmp is null ? null : Add(key, bmp);
     }
 
-    Texture2D? Cached(Key key)
-    {
-        if (!cache.TryGetValue(key, out var e))
-            return null;
-        e.LastFrame = frame;
-        return e.Texture;
-    }
-
     /// <summary>Uploads a rasterized bitmap into the cache, and lets the bitmap go.</summary>
-    Texture2D Add(Key key, SKBitmap bmp)
+    Texture2D Add(TextureCache<Texture2D>.Key key, SKBitmap bmp)
     {
         using (bmp)
         {
             var tex = Upload(device, bmp);
-            long bytes = (long)bmp.Width * bmp.Height * 4;
-            cache[key] = new Entry(tex, bytes) { LastFrame = frame };
-            usedBytes += bytes;
+            cache.Add(key, tex, (long)bmp.Width * bmp.Height * 4);
             return tex;
         }
     }
 
-    /// <summary>A texture from a rasterized picture, copied through a pooled buffer rather than a new array each time.</summary>
+    /// <summary>Rows copied to the texture per call: the copy buffer stays a small strip, not a whole picture.</summary>
+    const int UploadRows = 64;
+
+    /// <summary>A texture from a rasterized picture, copied a strip of rows at a time through one pooled buffer.</summary>
     public static Texture2D Upload(GraphicsDevice device, SKBitmap bmp)
     {
-        var tex = new Texture2D(device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
-        int count = bmp.Width * bmp.Height * 4;
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(count);
+        int w = bmp.Width, h = bmp.Height, row = w * 4;
+        var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        int rows = Math.Min(h, UploadRows);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(row * rows);
         try
         {
-            System.Runtime.InteropServices.Marshal.Copy(bmp.GetPixels(), buffer, 0, count);
-            tex.SetData(0, null, buffer, 0, count);
+            IntPtr pixels = bmp.GetPixels();
+            for (int y = 0; y < h; y += rows)
+            {
+                int n = Math.Min(rows, h - y);
+                for (int r = 0; r < n; r++)
+                    System.Runtime.InteropServices.Marshal.Copy(pixels + (y + r) * bmp.RowBytes, buffer, r * row, row);
+                tex.SetData(0, new Rectangle(0, y, w, n), buffer, 0, row * n);
+            }
         }
         finally
         {
@@ -179,36 +208,15 @@ public sealed class SceneRenderer : IDisposable
         return tex;
     }
 
-    /// <summary>Drops the least recently drawn textures once the cache is over its budget; never one drawn this frame.</summary>
-    void Evict()
-    {
-        if (usedBytes <= budgetBytes)
-            return;
-        foreach (var (key, e) in cache.OrderBy(kv => kv.Value.LastFrame).ToList())
-        {
-            if (usedBytes <= budgetBytes * 3 / 4 || e.LastFrame == frame)
-                break;
-            cache.Remove(key);
-            usedBytes -= e.Bytes;
-            e.Texture.Dispose();
-        }
-    }
-
-    /// <summary>Drops textures of a size no longer drawn, after the window was resized.</summary>
+    /// <summary>After the window's scale changed: the budget follows the new size and what the latest frame did not draw goes.</summary>
     public void Trim()
     {
-        foreach (var (key, e) in cache.Where(kv => kv.Value.LastFrame < frame).ToList())
-        {
-            cache.Remove(key);
-            usedBytes -= e.Bytes;
-            e.Texture.Dispose();
-        }
+        var pp = device.PresentationParameters;
+        cache.Trim(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     public void Dispose()
     {
-        foreach (var e in cache.Values)
-            e.Texture.Dispose();
         cache.Clear();
         Pixel.Dispose();
     }
