@@ -23,7 +23,8 @@ public sealed class DesktopGame : Game, IWindowControl
     readonly Task<GameContent> contentTask;
     GameContent content = null!;
     readonly string dataDir;
-    readonly SKTypeface typeface;
+    readonly Task<SKTypeface?> typeface;
+    readonly Task<DesktopAudio> audio;
     readonly string[]? script;
     readonly PictureRasterizer rasterizer;
     readonly WindowStart start;
@@ -61,7 +62,7 @@ public sealed class DesktopGame : Game, IWindowControl
 
     public const string Title = "Basement Escape";
 
-    public DesktopGame(Task<GameContent> content, string dataDir, SKTypeface typeface, string[]? script, Stopwatch started, PictureRasterizer rasterizer, DesktopLog log, WindowStart start)
+    public DesktopGame(Task<GameContent> content, string dataDir, Task<SKTypeface?> typeface, string[]? script, Stopwatch started, PictureRasterizer rasterizer, DesktopLog log, WindowStart start)
     {
         this.rasterizer = rasterizer;
         contentTask = content;
@@ -90,7 +91,9 @@ public sealed class DesktopGame : Game, IWindowControl
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
-        Audio = new DesktopAudio(log) { Muted = muted };
+        // The sound device is probed beside the window's creation.
+        bool startMuted = muted;
+        audio = Task.Run(() => new DesktopAudio(log) { Muted = startMuted });
         Urls = new DesktopUrlOpener(log);
         input = new MouseAndKeys(this);
     }
@@ -99,7 +102,9 @@ public sealed class DesktopGame : Game, IWindowControl
     public int ExitCode { get; private set; }
     public Stopwatch Started { get; }
     public DesktopLog Log { get; }
-    public DesktopAudio Audio { get; }
+    public DesktopAudio Audio { get; private set; } = null!;
+    /// <summary>No font with Japanese characters was found: the window closed before the title.</summary>
+    public bool NoFont { get; private set; }
     public DesktopUrlOpener Urls { get; }
     /// <summary>The window's drawable size and where the picture lies in it; the game's screen.</summary>
     public WindowScreen Screen { get; }
@@ -131,7 +136,14 @@ public sealed class DesktopGame : Game, IWindowControl
     {
         batch = new SpriteBatch(GraphicsDevice);
         content = contentTask.GetAwaiter().GetResult();
-        text = new TextRasterizer(typeface);
+        Audio = audio.GetAwaiter().GetResult();
+        if (typeface.GetAwaiter().GetResult() is not { } face)
+        {
+            NoFont = true;
+            Exit();
+            return;
+        }
+        text = new TextRasterizer(face);
         Renderer = new SceneRenderer(GraphicsDevice, rasterizer, text);
         ads = new AdOverlay(GraphicsDevice, Renderer, text);
         Trace.Mark(Started, "graphics ready");
@@ -169,6 +181,8 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Update(GameTime gameTime)
     {
+        if (NoFont)
+            return;
         Frames?.Resume();
         if (start.InjectFault && firstFrameDrawn)
             throw new InvalidOperationException("a fault injected for a test (BASEMENT_ESCAPE_TEST_FAULT)");
@@ -405,6 +419,8 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Draw(GameTime gameTime)
     {
+        if (NoFont)
+            return;
         Frames?.Resume();
         var scene = App.Platform.Scene;
         long version = scene.Version;
@@ -502,7 +518,7 @@ public sealed class DesktopGame : Game, IWindowControl
         saveNotice.Dispose();
         Renderer?.Dispose();
         rasterizer?.Dispose();
-        Audio.Dispose();
+        Audio?.Dispose();
         base.UnloadContent();
     }
 }

@@ -183,10 +183,18 @@ static class Entry
                 }
                 return content;
             });
-            var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
-            var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), log.Log);
-            Trace.Mark(started, "font found");
-            if (typeface is null)
+            // The font lookup (the text library and the system's font list) runs beside the window too.
+            var fontTask = Task.Run(() =>
+            {
+                var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
+                var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), log.Log);
+                Trace.Mark(started, "font found");
+                return typeface;
+            });
+            game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), fontTask, script, started, rasterizer, log, start);
+            using (game)
+                game.Run();
+            if (game.NoFont)
             {
                 Console.Error.WriteLine("""
                     play: no font with Japanese characters was found, and the game's texts are Japanese.
@@ -196,9 +204,6 @@ static class Entry
                     """);
                 return 1;
             }
-            game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), typeface, script, started, rasterizer, log, start);
-            using (game)
-                game.Run();
             return game.ExitCode;
         }
         catch (ContentException)
