@@ -39,6 +39,7 @@ public sealed class DesktopGame : Game, IWindowControl
     long drawnVersion = -1, drawnAdVersion = -1;
     bool forceDraw = true;
     bool firstFrameDrawn;
+    string? prefetchedFor;
     bool inBackground;
     bool muted;
     // The size and place the player gave the window, restored on leaving fullscreen and remembered.
@@ -196,8 +197,7 @@ public sealed class DesktopGame : Game, IWindowControl
             input.Handle(events, App, AdSdk, Screen.Box);
         App.RunDue(clock.NowMs);
         AdSdk.Pump();
-        if (Renderer.UploadReady())
-            forceDraw = true;
+        Renderer.UploadReady();
         if (scriptHost is not null && firstFrameDrawn && scriptHost.PendingScreenshot is null)
         {
             scriptHost.Run(clock.NowMs);
@@ -437,6 +437,8 @@ public sealed class DesktopGame : Game, IWindowControl
         ads.Draw(batch, AdSdk, Screen.Picture);
         saveNotice.Draw(batch, GraphicsDevice, text, Renderer.Pixel, Screen.Box.WindowW, Screen.Box.WindowH, AdSdk.Views);
         batch.End();
+        if (version != drawnVersion && firstFrameDrawn)
+            PrefetchNext(scene);
         drawnVersion = version;
         drawnAdVersion = AdSdk.Version;
         forceDraw = false;
@@ -452,6 +454,7 @@ public sealed class DesktopGame : Game, IWindowControl
             firstFrameDrawn = true;
             Log.Log($"first frame after {Started.ElapsedMilliseconds} ms");
             PrefetchAhead();
+            PrefetchNext(scene);
             ParseEveryPicture();
         }
     }
@@ -464,13 +467,40 @@ public sealed class DesktopGame : Game, IWindowControl
     }
 
     /// <summary>
+    /// The pictures of the hidden objects that belong with what is on show (the same part of the
+    /// scene: a floor's other views, a menu's pages) are rasterized ahead at the window's scale, so
+    /// the next press finds them ready, as many as fit; all of them are parsed before any other picture.
+    /// </summary>
+    void PrefetchNext(Scene scene)
+    {
+        if (scene.Objects.Count == 0)
+            return;
+        var near = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var o in scene.Objects)
+        {
+            if (o.IsShown)
+                near.Add(o.Definition.Source);
+        }
+        // Once for each part of the scene: asking again on every change would only churn the cache.
+        string parts = string.Join('|', near);
+        if (parts == prefetchedFor)
+            return;
+        prefetchedFor = parts;
+        var items = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => (o.Picture!.Name, o.Definition.Rect)).ToList();
+        rasterizer.ParseSoon(items.Select(i => i.Name).Distinct());
+        Renderer.PrefetchNext(items, Screen.Box);
+    }
+
+    /// <summary>
     /// Parses every picture in the background once the title is up, those of the objects shown now
     /// first, so that no later frame parses one.
     /// </summary>
     void ParseEveryPicture()
     {
         var shown = App.Platform.Scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.Name);
-        rasterizer.ParseInBackground(shown.Concat(content.Scene.Pictures.Order(StringComparer.Ordinal)).Distinct());
+        // Then in the scene's own order, which keeps each part's pictures together.
+        var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal));
+        rasterizer.ParseInBackground(shown.Concat(all).Distinct());
     }
 
     void SaveScreenshot(string file)

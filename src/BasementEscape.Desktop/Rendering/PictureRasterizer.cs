@@ -7,7 +7,7 @@ namespace BasementEscape.Desktop.Rendering;
 /// <summary>
 /// Turns the game's SVG pictures into pixels at any size. Each SVG is parsed once into a vector
 /// picture (kept in a bounded cache, least recently used dropped first); rasterizing it again at a
-/// new size re-plays that vector picture. A background worker prepares pictures ahead of their first
+/// new size re-plays that vector picture. A few background workers prepare pictures ahead of their first
 /// display: what a screen needs now first, then every picture parsed, so no frame parses one.
 /// </summary>
 public sealed class PictureRasterizer : IDisposable
@@ -24,8 +24,12 @@ public sealed class PictureRasterizer : IDisposable
     // Two queues under one lock: what a screen needs soon, and parsing everything else when idle.
     readonly Queue<(string Name, int W, int H, bool Keep)> urgent = new(), background = new();
     readonly HashSet<(string, int, int)> pending = new();
-    Thread? worker;
+    readonly List<Thread> workers = new();
     bool stopping;
+    readonly HashSet<(string, int, int)> working = new();
+
+    /// <summary>The threads that prepare pictures: parsing is most of the work and runs side by side.</summary>
+    const int Workers = 3;
 
     public PictureRasterizer(string picturesDir) => this.picturesDir = picturesDir;
 
@@ -55,6 +59,7 @@ public sealed class PictureRasterizer : IDisposable
                 this.urgent.Enqueue((name, w, h, keepOnDisk));
             }
             StartWorker();
+            Monitor.PulseAll(pending);
         }
     }
 
@@ -68,15 +73,35 @@ public sealed class PictureRasterizer : IDisposable
             foreach (var n in names)
                 background.Enqueue((n, 0, 0, false));
             StartWorker();
+            Monitor.PulseAll(pending);
+        }
+    }
+
+    /// <summary>Parses these pictures next, before the rest of the background parsing, after what is to be rasterized.</summary>
+    public void ParseSoon(IEnumerable<string> names)
+    {
+        lock (pending)
+        {
+            if (stopping)
+                return;
+            foreach (var n in names)
+            {
+                if (!IsParsed(n))
+                    urgent.Enqueue((n, 0, 0, false));
+            }
+            StartWorker();
+            Monitor.PulseAll(pending);
         }
     }
 
     void StartWorker()
     {
-        if (worker is not null)
-            return;
-        worker = new Thread(Work) { IsBackground = true, Name = "picture prefetch", Priority = ThreadPriority.BelowNormal };
-        worker.Start();
+        while (workers.Count < Workers)
+        {
+            var t = new Thread(Work) { IsBackground = true, Name = "picture prefetch", Priority = ThreadPriority.BelowNormal };
+            workers.Add(t);
+            t.Start();
+        }
     }
 
     void Work()
@@ -91,6 +116,8 @@ public sealed class PictureRasterizer : IDisposable
                 if (stopping)
                     return;
                 item = urgent.Count > 0 ? urgent.Dequeue() : background.Dequeue();
+                if (item.W > 0)
+                    working.Add((item.Name, item.W, item.H));
             }
             var (name, w, h, keep) = item;
             try
@@ -115,6 +142,7 @@ public sealed class PictureRasterizer : IDisposable
                 {
                     lock (pending)
                     {
+                        working.Remove((name, w, h));
                         pending.Remove((name, w, h));
                         Monitor.PulseAll(pending);
                     }
@@ -128,6 +156,28 @@ public sealed class PictureRasterizer : IDisposable
     {
         lock (pending)
             return pending.Contains((name, w, h));
+    }
+
+    /// <summary>
+    /// The frame needs this picture now: true when the worker is making it at this moment, or it is
+    /// one kept on disk (worth waiting for); otherwise it is taken off the queue, for the caller to make, and false.
+    /// </summary>
+    public bool BeingMade(string name, int w, int h)
+    {
+        lock (pending)
+        {
+            // The title's pictures come from the disk cache: worth waiting for, not redoing.
+            if (working.Contains((name, w, h)) || urgent.Any(i => i.Keep && (i.Name, i.W, i.H) == (name, w, h)))
+                return true;
+            if (pending.Remove((name, w, h)))
+            {
+                var rest = urgent.Where(i => (i.Name, i.W, i.H) != (name, w, h)).ToArray();
+                urgent.Clear();
+                foreach (var r in rest)
+                    urgent.Enqueue(r);
+            }
+            return false;
+        }
     }
 
     /// <summary>Pictures the worker still has to do, parsing included.</summary>

@@ -105,29 +105,51 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Turns rasterized pictures that the prefetch finished into textures (on the game thread); true when there were any.</summary>
-    public bool UploadReady()
+    /// <summary>
+    /// Asks for pictures the player may see next, largest first, as many as fit in the half of the
+    /// texture budget the screen on show leaves, so the prefetch never evicts what it just made.
+    /// </summary>
+    public void PrefetchNext(IEnumerable<(string Picture, Rect Rect)> items, Letterbox box)
+    {
+        long room = cache.BudgetBytes / 2;
+        foreach (var (picture, r) in items.Select(i => (i.Picture, R: box.ToWindow(i.Rect))).Where(i => i.R.W > 0 && i.R.H > 0).OrderByDescending(i => (long)i.R.W * i.R.H))
+        {
+            if (cache.Contains(new TextureCache<Texture2D>.Key(picture, null, r.W, r.H)))
+                continue;
+            room -= (long)r.W * r.H * 4;
+            if (room < 0)
+                break;
+            pictures.Prefetch(picture, r.W, r.H);
+        }
+    }
+
+    /// <summary>The time one tick may spend uploading what the prefetch finished.</summary>
+    const double UploadBudgetMs = 4;
+
+    /// <summary>Turns rasterized pictures that the prefetch finished into textures (on the game thread).</summary>
+    public void UploadReady()
     {
         if (!pictures.HasReady)
-            return false;
-        bool uploaded = false;
+            return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var (name, w, h) in pictures.Ready.ToList())
         {
-            if (pictures.TakeReady(name, w, h) is not { } bmp)
+            // A few at a time: the rest wait for the next tick rather than make one frame long.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudgetMs)
+                break;
+            if (pictures.TakeReady(name, w, h, wait: false) is not { } bmp)
                 continue;
             var key = new TextureCache<Texture2D>.Key(name, null, w, h);
             if (cache.Contains(key))
                 bmp.Dispose();
             else
                 Add(key, bmp);
-            uploaded = true;
         }
-        return uploaded;
     }
 
     /// <summary>
-    /// A picture at a size: from the cache, else from the prefetch (waiting for it when it is being
-    /// made and there is nothing else to show), else rasterized now while the frame's rasterizing time
+    /// A picture at a size: from the cache, else from the prefetch (waiting for it when the worker is
+    /// making it right now and there is nothing else to show; taken off its queue when it only waits there), else rasterized now while the frame's rasterizing time
     /// lasts, else drawn from a copy at another size, or a quick quarter-size one, while the right size
     /// is made in the background. Never nothing, unless the picture itself is broken.
     /// </summary>
@@ -139,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         if (pictures.TakeReady(picture, w, h, wait: false) is { } ready)
             return Add(key, ready);
         var standIn = cache.StandIn(picture);
-        if (standIn is null && pictures.IsPending(picture, w, h) && pictures.TakeReady(picture, w, h, wait: true) is { } waited)
+        if (standIn is null && pictures.BeingMade(picture, w, h) && pictures.TakeReady(picture, w, h, wait: true) is { } waited)
             return Add(key, waited);
         if (rasterWatch.Elapsed.TotalMilliseconds < FrameRasterBudgetMs || (standIn is null && !pictures.IsParsed(picture)))
         {
