@@ -487,7 +487,7 @@ public sealed class DesktopGame : Game, IWindowControl
             return;
         prefetchedFor = parts;
         var items = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => (o.Picture!.Name, o.Definition.Rect)).ToList();
-        rasterizer.ParseSoon(items.Select(i => i.Name).Distinct());
+        rasterizer.Parse(items.Select(i => i.Name).Distinct(), soon: true);
         Renderer.PrefetchNext(items, Screen.Box);
     }
 
@@ -500,7 +500,7 @@ public sealed class DesktopGame : Game, IWindowControl
         var shown = App.Platform.Scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.Name);
         // Then in the scene's own order, which keeps each part's pictures together.
         var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal));
-        rasterizer.ParseInBackground(shown.Concat(all).Distinct());
+        rasterizer.Parse(shown.Concat(all).Distinct());
     }
 
     void SaveScreenshot(string file)

@@ -121,6 +121,15 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.False(r.IsPending("title", 90, 160));
         // Handed over once: the next frame draws the texture made from it.
         Assert.Null(r.TakeReady("title", 90, 160, wait: false));
+
+        // Asked again once the workers have nothing left to do: they wake for it.
+        var idle = Stopwatch.StartNew();
+        while (r.QueuedCount > 0 && idle.Elapsed < TimeSpan.FromSeconds(30))
+            Thread.Sleep(5);
+        Thread.Sleep(50);
+        r.Prefetch("f_select", 45, 80);
+        using var later = r.TakeReady("f_select", 45, 80);
+        Assert.NotNull(later);
     }
 
     [Fact]
@@ -128,7 +137,7 @@ public sealed class PictureBudgetTests : IDisposable
     {
         using var r = Pictures();
         string[] names = ["title", "f_select", "no_such_picture"];
-        r.ParseInBackground(names);
+        r.Parse(names);
         var deadline = Stopwatch.StartNew();
         while (!names.All(r.IsParsed) && deadline.Elapsed < TimeSpan.FromSeconds(30))
             Thread.Sleep(10);

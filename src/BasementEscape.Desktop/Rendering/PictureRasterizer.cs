@@ -58,27 +58,15 @@ public sealed class PictureRasterizer : IDisposable
             {
                 this.urgent.Enqueue((name, w, h, keepOnDisk));
             }
-            StartWorker();
-            Monitor.PulseAll(pending);
+            Wake();
         }
     }
 
-    /// <summary>Parses these pictures in the background, when nothing more pressing is asked for.</summary>
-    public void ParseInBackground(IEnumerable<string> names)
-    {
-        lock (pending)
-        {
-            if (stopping)
-                return;
-            foreach (var n in names)
-                background.Enqueue((n, 0, 0, false));
-            StartWorker();
-            Monitor.PulseAll(pending);
-        }
-    }
-
-    /// <summary>Parses these pictures next, before the rest of the background parsing, after what is to be rasterized.</summary>
-    public void ParseSoon(IEnumerable<string> names)
+    /// <summary>
+    /// Parses these pictures in the background: soon, right after what is to be rasterized; else
+    /// when nothing more pressing is asked for.
+    /// </summary>
+    public void Parse(IEnumerable<string> names, bool soon = false)
     {
         lock (pending)
         {
@@ -87,14 +75,14 @@ public sealed class PictureRasterizer : IDisposable
             foreach (var n in names)
             {
                 if (!IsParsed(n))
-                    urgent.Enqueue((n, 0, 0, false));
+                    (soon ? urgent : background).Enqueue((n, 0, 0, false));
             }
-            StartWorker();
-            Monitor.PulseAll(pending);
+            Wake();
         }
     }
 
-    void StartWorker()
+    /// <summary>Starts the workers on first use, and wakes them for new work (under the lock).</summary>
+    void Wake()
     {
         while (workers.Count < Workers)
         {
@@ -102,6 +90,7 @@ public sealed class PictureRasterizer : IDisposable
             workers.Add(t);
             t.Start();
         }
+        Monitor.PulseAll(pending);
     }
 
     void Work()
