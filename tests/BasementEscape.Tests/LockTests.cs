@@ -21,6 +21,7 @@ public class LockTests
     [Theory]
     [InlineData(1, "5944")]
     [InlineData(2, "1495")]
+    [InlineData(4, "7799")]
     public void The_code_the_clue_shows_opens_the_lock_at_the_exact_press_in_any_order(int stage, string code)
     {
         int[] presses = PressesFor(code);
@@ -122,9 +123,10 @@ public class LockTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Once_open_the_right_view_is_always_the_exit_view(int stage)
+    [InlineData(1, "passbd", "passbd")]
+    [InlineData(2, "passmm", "passmmm")]
+    [InlineData(4, "passmm", "pass4")]
+    public void Once_open_the_right_view_is_always_the_exit_view(int stage, string caption, string captionPicture)
     {
         using var g = AtPanel(stage);
         g.D.clear[0] = 1;
@@ -135,6 +137,7 @@ public class LockTests
             Assert.True(g.Shown("stageexit"));
             Assert.False(g.Shown($"PWButton{stage}_3"));
         }
-        Assert.Equal(stage == 1 ? "passbd" : "passmmm", g.Pic(stage == 1 ? "passbd" : "passmm"));
+        Assert.True(g.Shown(caption));
+        Assert.Equal(captionPicture, g.Pic(caption));
     }
 }

@@ -19,6 +19,10 @@ public class StageTests
         { 3, "RButton3_1Down", "centerst", ["LButton3_2", "RButton3_2", "desk3", "pc3", "isu", "machine3", "I_batteryButton3", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "RButton3_2Down", "rightst", ["LButton3_3", "PWButton3_3", "pass", "r11", "r22", "r33", "r44", "CleanButton3", "CleanNG3s", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "PWButton3_3Down", "zoom", ["UButton3_3", "zpass", "PWiButton_3", "zr11", "zr22", "zr33", "zr44", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "LButton4_2Down", "leftst", ["RButton4_1", "table", "renzi", "mikisa", "kusa4", "reizouko", "reizouko2", "ReiNG4s", "Hint1Button", "Hint2Button", "Hint3Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_1Down", "centerst", ["LButton4_2", "RButton4_2", "sofa", "stick", "CleanButton4", "CleanNG4s", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_2Down", "rightst", ["LButton4_3", "PWButton4_3", "pass", "passmm", "r11", "r22", "r33", "r44", "suihanki", "Hint4Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "PWButton4_3Down", "zoom", ["UButton4_3", "zpass", "zpassmm", "Num4_1", "Num4_2", "Num4_3", "Num4_4", "zr11", "zr22", "zr33", "zr44", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
     };
 
     [Theory]
@@ -87,6 +91,7 @@ public class StageTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
     public void The_panel_close_up_returns_to_the_right_view(int stage)
     {
         using var g = TestGame.InStage(stage);

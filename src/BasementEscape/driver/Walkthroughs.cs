@@ -19,5 +19,9 @@ public static class Walkthroughs
             + "wait 1.5\npress ExitButton\nwait 3\n",
         [3] = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.5\npress RButton3_2\npress PWButton3_3\n"
             + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
+        [4] = "press B12fB\nwait 3\npress Hint1Button\nwait 1.5\npress Hint2Button\nwait 1.5\npress Hint3Button\nwait 1.5\n"
+            + "press RButton4_1\npress RButton4_2\npress Hint4Button\nwait 1.5\npress PWButton4_3\n"
+            + Repeat("press Num4_1", 6) + Repeat("press Num4_2", 5) + Repeat("press Num4_3", 6) + Repeat("press Num4_4", 5)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
     };
 }
