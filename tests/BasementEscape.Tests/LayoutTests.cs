@@ -22,6 +22,7 @@ public class LayoutTests
             (2, ["LButton2_2Down", "RButton2_1Down", "MButton2_2Down", "RButton2_2Down", "PWButton2_3Down", "Open2", "Exitst2"]),
             (3, ["LButton3_2Down", "RButton3_1Down", "RButton3_2Down", "PWButton3_3Down", "Open3", "Exitst3"]),
             (4, ["LButton4_2Down", "RButton4_1Down", "RButton4_2Down", "PWButton4_3Down", "Open4", "Exitst4"]),
+            (5, ["LButton5_2Down", "RButton5_1Down", "RButton5_2Down", "PWButton5_3Down", "Open5", "Exitst5"]),
         })
         {
             foreach (var op in ops)
@@ -62,6 +63,8 @@ public class LayoutTests
             ("DrugNG2s_1", ["drug1"]), ("DrugNG2s_2", ["drug2"]), ("DrugNG2s_3", ["drug3"]), ("CleanNG3s", ["CleanButton3"]),
             ("YButton1_2", ["yoshio"]), ("MButton2_2", ["memo"]), ("I_batteryButton3", ["machine3"]),
             ("ReiNG4s", ["reizouko"]), ("CleanNG4s", ["CleanButton4"]),
+            ("KinNG5s_1", ["kintore2"]), ("KinNG5s_2", ["kintore1"]), ("KinNG5s_3", ["kintore3"]), ("KinNG5s_4", ["kintore1_4"]), ("KinNG5s_5", ["kintore1_5"]),
+            ("KinNG5s_6", ["kintore1_7"]), ("PcNG5s", ["moc5"]), ("ShoruiButton1", ["shorui"]), ("ShoruiButton4", ["shorui"]), ("WeightButton", ["weight"]),
         };
         foreach (var (hotspot, things) in pairs)
         {

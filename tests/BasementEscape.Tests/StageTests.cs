@@ -23,6 +23,10 @@ public class StageTests
         { 4, "RButton4_1Down", "centerst", ["LButton4_2", "RButton4_2", "sofa", "stick", "CleanButton4", "CleanNG4s", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 4, "RButton4_2Down", "rightst", ["LButton4_3", "PWButton4_3", "pass", "passmm", "r11", "r22", "r33", "r44", "suihanki", "Hint4Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 4, "PWButton4_3Down", "zoom", ["UButton4_3", "zpass", "zpassmm", "Num4_1", "Num4_2", "Num4_3", "Num4_4", "zr11", "zr22", "zr33", "zr44", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "LButton5_2Down", "leftst", ["RButton5_1", "kintore2", "kintore1", "kintore1_2", "KinNG5s_1", "KinNG5s_2", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_1Down", "centerst", ["LButton5_2", "RButton5_2", "kintore3", "desk5", "moc5", "kintore1_3", "kintore1_4", "kintore1_5", "PcNG5s", "KinNG5s_3", "KinNG5s_4", "KinNG5s_5", "shorui", "ShoruiButton1", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_2Down", "rightst", ["LButton5_3", "PWButton5_3", "pass", "passmm", "r11", "r22", "r33", "r44", "senmen", "dryer5", "kintore1_6", "kintore1_7", "kintore1_8", "kintore1_9", "KinNG5s_6", "weight", "WeightButton", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "PWButton5_3Down", "zoom", ["UButton5_3", "zpass", "zpassmm", "Num5_1", "Num5_2", "Num5_3", "Num5_4", "zr11", "zr22", "zr33", "zr44", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
     };
 
     [Theory]
@@ -92,6 +96,7 @@ public class StageTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     public void The_panel_close_up_returns_to_the_right_view(int stage)
     {
         using var g = TestGame.InStage(stage);

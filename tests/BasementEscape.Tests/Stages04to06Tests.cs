@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using BasementEscape.Driver;
 
 namespace BasementEscape.Tests;
 
@@ -101,23 +102,124 @@ public partial class Stages04to06Tests
         Assert.Equal(["z12", "z22", "z33", "z44"], new[] { "zr11", "zr22", "zr33", "zr44" }.Select(g.Pic));
     }
 
-    [Theory]
-    [InlineData("LButton4_2Down")]
-    [InlineData("RButton4_1Down")]
-    [InlineData("Exitst4")]
-    public void B12F_once_open_the_box_shows_no_item_and_no_slot_button(string view)
+    /// <summary>A floor played by its walkthrough up to its exit view, the lock open.</summary>
+    static TestGame Opened(int stage)
     {
-        using var g = B12FWith("1234");
-        g.Press("RButton4_1");
-        g.Press("RButton4_2");
-        g.Press("PWButton4_3");
-        foreach (var key in KeysFor(4, "7799"))
-            g.Press(key);
+        var saved = Enumerable.Range(0, stage - 1).ToDictionary(k => $"stc{k}", _ => 1);
+        saved["ngm0"] = 1;
+        var g = new TestGame(saved);
+        string script = Walkthroughs.Floors[stage];
+        Assert.Equal("", g.Run("press Ti_fs\n" + script[..script.IndexOf("press Exit", StringComparison.Ordinal)]));
+        Assert.Equal(1, g.D.clear[0]);
+        return g;
+    }
+
+    [Theory]
+    [InlineData(4, "LButton4_2Down")]
+    [InlineData(4, "RButton4_1Down")]
+    [InlineData(4, "Exitst4")]
+    [InlineData(5, "LButton5_2Down")]
+    [InlineData(5, "RButton5_1Down")]
+    [InlineData(5, "Exitst5")]
+    public void Once_open_the_box_shows_no_item_and_no_slot_button(int stage, string view)
+    {
+        using var g = Opened(stage);
         Assert.Equal([0, 0, 0, 0], g.D.itemoff);
-        g.Wait(1.5);
         g.D.Call(view);
         Assert.All(Enumerable.Range(1, 4), k => Assert.Equal("kara", g.Pic($"itembox{k}")));
-        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith('I') && n.Contains("Button4_", StringComparison.Ordinal));
-        Assert.Equal(view == "Exitst4", g.Shown("stageexit") && g.Shown("suihanki") && g.Shown("ExitButton"));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith('I') && n.Contains($"Button{stage}_", StringComparison.Ordinal));
+        Assert.Equal(view.StartsWith("Exitst", StringComparison.Ordinal), g.Shown("stageexit"));
+    }
+
+    [Fact]
+    public void B11F_exit_view_keeps_the_washroom_and_its_trap_and_leaves_with_an_interstitial()
+    {
+        using var g = Opened(5);
+        Assert.True(g.Shown("ExitKButton"));
+        Assert.False(g.Shown("ExitButton"));
+        Assert.True(g.Shown("KinNG5s_6") && g.Shown("senmen") && g.Shown("kintore1_9"));
+        Assert.Equal("pass5", g.Pic("passmm"));
+        Assert.False(g.Shown("weight"));
+    }
+
+    [GeneratedRegex(@">(\d+(?:\.\d)?)</text>\s*<text[^>]*>kg</text>")]
+    private static partial Regex ScaleReading();
+
+    [GeneratedRegex(@"目標 −(\d+)kg")]
+    private static partial Regex Goal();
+
+    [GeneratedRegex(@">(\d+)kg</text><text[^>]*>(\d{4})</text>")]
+    private static partial Regex TargetRow();
+
+    [Fact]
+    public void B11F_the_scale_minus_the_memos_goal_picks_the_number_that_opens_the_lock()
+    {
+        string memo = Svg("ib_memo5");
+        Assert.Contains("結果にコミット", Svg("pass5"), StringComparison.Ordinal);
+        Assert.Contains("結果にコミット", memo, StringComparison.Ordinal);
+        double weight = double.Parse(ScaleReading().Match(Svg("ib_weight")).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int goal = int.Parse(Goal().Match(memo).Groups[1].Value);
+        var rows = TargetRow().Matches(memo).ToDictionary(m => int.Parse(m.Groups[1].Value), m => m.Groups[2].Value);
+        Assert.Equal(5, rows.Count);
+        string code = rows[(int)weight - goal];
+        using var g = TestGame.InStage(5);
+        g.D.item[0] = g.D.item[1] = 1;
+        g.D.Ansall();
+        Assert.Contains($"「{code}」", g.Text("hinttx"), StringComparison.Ordinal);
+        Assert.Contains($"({weight:0}kg-{goal}kg={weight - goal:0}kg)", g.Text("hinttx"), StringComparison.Ordinal);
+        g.D.Call("RButton5_2Down");
+        g.Press("PWButton5_3");
+        foreach (var key in KeysFor(5, code))
+            g.Press(key);
+        Assert.Equal(1, g.D.clear[0]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void B11F_a_half_searched_cabinet_starts_again_when_the_centre_view_is_drawn(int presses)
+    {
+        using var g = TestGame.InStage(5);
+        g.Press("RButton5_1");
+        for (int i = 1; i <= presses; i++)
+        {
+            g.Press($"ShoruiButton{i}");
+            Assert.Equal($"shorui{i + 1}", g.Pic("shorui"));
+        }
+        g.Press("RButton5_2");
+        g.Press("LButton5_3");
+        Assert.Equal("shorui1", g.Pic("shorui"));
+        Assert.Equal(["ShoruiButton1"], g.ShownNames().Where(n => n.StartsWith("ShoruiButton", StringComparison.Ordinal)));
+        for (int i = 1; i <= 4; i++)
+            g.Press($"ShoruiButton{i}");
+        Assert.Equal("ib_memo5", g.Pic("i_bigimage5"));
+        g.Wait(1.5);
+        g.D.Hintall();
+        Assert.Equal("ステージ右側が怪しい", g.Text("hinttx"));
+        g.Press("LButton5_2");
+        g.Press("RButton5_1");
+        Assert.Equal("shorui4", g.Pic("shorui"));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("ShoruiButton", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void B11F_taking_the_scale_hides_it_at_once_and_its_enlargement_reads_the_weight()
+    {
+        using var g = TestGame.InStage(5);
+        g.D.Call("RButton5_2Down");
+        g.Press("WeightButton");
+        Assert.False(g.Shown("weight"));
+        Assert.False(g.Shown("WeightButton"));
+        Assert.Equal("ib_weight", g.Pic("i_bigimage5"));
+        g.Wait(1.5);
+        g.Press("I2Button5_1");
+        Assert.Equal([0, 1, 0, 0], g.D.itemon);
+        g.Press("I2Button5_2");
+        Assert.Equal("ib_weight", g.Pic("i_bigimage5"));
+        Assert.True(g.Shown("i3ButtonG") && g.Shown("i4ButtonG"));
+        g.Press("LButton5_3");
+        Assert.False(g.Shown("WeightButton"));
+        Assert.False(g.Shown("i_bigimage5"));
     }
 }

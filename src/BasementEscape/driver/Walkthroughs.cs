@@ -23,5 +23,10 @@ public static class Walkthroughs
             + "press RButton4_1\npress RButton4_2\npress Hint4Button\nwait 1.5\npress PWButton4_3\n"
             + Repeat("press Num4_1", 6) + Repeat("press Num4_2", 5) + Repeat("press Num4_3", 6) + Repeat("press Num4_4", 5)
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        // The interstitial after B11F lands on the floor select and is closed by its own control once it may be.
+        [5] = "press B11fB\nwait 3\npress RButton5_1\npress ShoruiButton1\npress ShoruiButton2\npress ShoruiButton3\npress ShoruiButton4\nwait 1.5\n"
+            + "press RButton5_2\npress WeightButton\nwait 1.5\npress PWButton5_3\n"
+            + Repeat("press Num5_1", 2) + Repeat("press Num5_2", 5) + Repeat("press Num5_3", 9) + Repeat("press Num5_4", 9)
+            + "wait 1.5\npress ExitKButton\nwait 8.1\nadclose\n",
     };
 }
