@@ -23,6 +23,7 @@ public class LayoutTests
             (3, ["LButton3_2Down", "RButton3_1Down", "RButton3_2Down", "PWButton3_3Down", "Open3", "Exitst3"]),
             (4, ["LButton4_2Down", "RButton4_1Down", "RButton4_2Down", "PWButton4_3Down", "Open4", "Exitst4"]),
             (5, ["LButton5_2Down", "RButton5_1Down", "RButton5_2Down", "PWButton5_3Down", "Open5", "Exitst5"]),
+            (6, ["LButton6_2Down", "RButton6_1Down", "RButton6_2Down", "PWButton6_3Down", "Open6", "Exitst6"]),
         })
         {
             foreach (var op in ops)
@@ -65,6 +66,8 @@ public class LayoutTests
             ("ReiNG4s", ["reizouko"]), ("CleanNG4s", ["CleanButton4"]),
             ("KinNG5s_1", ["kintore2"]), ("KinNG5s_2", ["kintore1"]), ("KinNG5s_3", ["kintore3"]), ("KinNG5s_4", ["kintore1_4"]), ("KinNG5s_5", ["kintore1_5"]),
             ("KinNG5s_6", ["kintore1_7"]), ("PcNG5s", ["moc5"]), ("ShoruiButton1", ["shorui"]), ("ShoruiButton4", ["shorui"]), ("WeightButton", ["weight"]),
+            ("BombeNG6s", ["bombe6_1", "bombe6_2"]), ("PcNG6s", ["moc6"]), ("PhonexButton6_1", ["phonex6_1"]), ("PhonexButton6_2", ["phonex6_2"]),
+            ("I_batteryButton6", ["i_battery6"]), ("DeskButton6", ["desk6_1"]), ("DeskButton6_2", ["desk6_1"]), ("ShoruiButton6_1", ["shorui6"]), ("SumahoNG6s", ["i_bigimage6"]),
         };
         foreach (var (hotspot, things) in pairs)
         {

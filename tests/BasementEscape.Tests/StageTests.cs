@@ -27,6 +27,10 @@ public class StageTests
         { 5, "RButton5_1Down", "centerst", ["LButton5_2", "RButton5_2", "kintore3", "desk5", "moc5", "kintore1_3", "kintore1_4", "kintore1_5", "PcNG5s", "KinNG5s_3", "KinNG5s_4", "KinNG5s_5", "shorui", "ShoruiButton1", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 5, "RButton5_2Down", "rightst", ["LButton5_3", "PWButton5_3", "pass", "passmm", "r11", "r22", "r33", "r44", "senmen", "dryer5", "kintore1_6", "kintore1_7", "kintore1_8", "kintore1_9", "KinNG5s_6", "weight", "WeightButton", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 5, "PWButton5_3Down", "zoom", ["UButton5_3", "zpass", "zpassmm", "Num5_1", "Num5_2", "Num5_3", "Num5_4", "zr11", "zr22", "zr33", "zr44", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "LButton6_2Down", "leftst", ["RButton6_1", "bombe6_1", "bombe6_2", "machine6", "BombeNG6s", "phonex6_1", "PhonexButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_1Down", "centerst", ["LButton6_2", "RButton6_2", "desk6_1", "DeskButton6", "desk6_2", "moc6", "pc6", "kusa6", "PcNG6s", "phonex6_2", "PhonexButton6_2", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_2Down", "rightst", ["LButton6_3", "PWButton6_3", "pass", "r11", "r22", "r33", "r44", "shorui6", "ShoruiButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "PWButton6_3Down", "zoom", ["UButton6_3", "zpass", "PWiButton6_3", "zr11", "zr22", "zr33", "zr44", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
     };
 
     [Theory]
@@ -92,12 +96,13 @@ public class StageTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void The_panel_close_up_returns_to_the_right_view(int stage)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void The_panel_close_up_returns_to_the_right_view(int stage, bool autoPanel)
     {
         using var g = TestGame.InStage(stage);
         g.D.Call($"RButton{stage}_2Down");
@@ -105,6 +110,6 @@ public class StageTests
         g.Press($"PWButton{stage}_3");
         g.Press($"UButton{stage}_3");
         Assert.Equal(right, g.ShownNames());
-        Assert.Equal(stage == 3 ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        Assert.Equal(autoPanel ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
     }
 }

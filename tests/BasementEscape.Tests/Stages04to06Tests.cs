@@ -222,4 +222,142 @@ public partial class Stages04to06Tests
         Assert.False(g.Shown("WeightButton"));
         Assert.False(g.Shown("i_bigimage5"));
     }
+
+    /// <summary>B10F with the battery taken from the drawer, back in the centre view.</summary>
+    static TestGame B10FWithBattery()
+    {
+        var g = TestGame.InStage(6);
+        g.Press("RButton6_1");
+        g.Press("DeskButton6");
+        g.Press("I_batteryButton6");
+        g.Wait(1.5);
+        return g;
+    }
+
+    [Fact]
+    public void B10F_the_drawer_is_closed_on_every_drawing_and_keeps_the_battery_shown_when_closed()
+    {
+        using var g = TestGame.InStage(6);
+        g.Press("RButton6_1");
+        Assert.Equal("desk", g.Pic("desk6_1"));
+        Assert.False(g.Shown("i_battery6"));
+        g.Press("DeskButton6");
+        Assert.Equal("deskop", g.Pic("desk6_1"));
+        Assert.True(g.Shown("i_battery6") && g.Shown("I_batteryButton6") && g.Shown("DeskButton6_2"));
+        g.Press("DeskButton6_2");
+        Assert.Equal("desk", g.Pic("desk6_1"));
+        Assert.True(g.Shown("I_batteryButton6"));
+        g.Press("I_batteryButton6");
+        g.Wait(1.5);
+        g.D.Hintall();
+        Assert.Equal("PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている", g.Text("hinttx"));
+        g.Press("LButton6_2");
+        g.Press("RButton6_1");
+        g.Press("DeskButton6");
+        Assert.False(g.Shown("i_battery6") || g.Shown("I_batteryButton6"));
+    }
+
+    [Theory]
+    [InlineData(1, "close")]
+    [InlineData(2, "select another")]
+    [InlineData(3, "close")]
+    [InlineData(3, "select another")]
+    public void B10F_an_enlarged_phone_shows_the_trap_and_closing_or_selecting_hides_it(int slot, string then)
+    {
+        using var g = B10FWithBattery();
+        g.D.item[slot - 1] = 1;
+        g.D.Call("RButton6_1Down");
+        g.Press($"I{slot}Button6_1");
+        Assert.False(g.Shown("SumahoNG6s"));
+        g.Press($"I{slot}Button6_2");
+        Assert.Equal("ib_phone", g.Pic("i_bigimage6"));
+        Assert.True(g.Shown("SumahoNG6s"));
+        g.Press(then == "close" ? $"I{slot}Button6_3" : "I4Button6_1");
+        Assert.False(g.Shown("SumahoNG6s"));
+        Assert.False(g.Shown("i_bigimage6"));
+        if (then == "close")
+            g.Press("I4Button6_1");
+        g.Press("I4Button6_2");
+        Assert.Equal("ib_battery", g.Pic("i_bigimage6"));
+        Assert.False(g.Shown("SumahoNG6s"));
+    }
+
+    [Fact]
+    public void B10F_the_third_trap_press_may_be_the_phone_and_starts_its_bad_end_over_the_enlargement()
+    {
+        using var g = TestGame.InStage(6);
+        g.Press("BombeNG6s");
+        g.Press("RButton6_1");
+        g.Press("PcNG6s");
+        Assert.Equal(2, g.D.armc[0]);
+        g.Press("PhonexButton6_2");
+        g.Wait(1.5);
+        g.Press("I2Button6_1");
+        g.Press("I2Button6_2");
+        g.Press("SumahoNG6s");
+        Assert.Equal(3, g.D.armc[0]);
+        Assert.Equal(1, g.D.bad[8]);
+        Assert.Equal(0, g.D.bad[12] + g.D.bad[13]);
+    }
+
+    [Fact]
+    public void B10F_the_battery_selected_in_the_right_view_is_dropped_by_the_close_up_and_must_be_selected_there()
+    {
+        using var g = B10FWithBattery();
+        g.Press("RButton6_2");
+        g.Press("I4Button6_1");
+        Assert.Equal([0, 0, 0, 1], g.D.itemon);
+        g.Press("PWButton6_3");
+        Assert.Equal([0, 0, 0, 0], g.D.itemon);
+        g.Press("PWiButton6_3");
+        Assert.Equal(0, g.D.clear[0]);
+        g.Press("I4Button6_1");
+        g.Press("PWiButton6_3");
+        Assert.Equal(1, g.D.clear[0]);
+        Assert.Equal(1, g.D.st_clear[5]);
+        Assert.Equal([0, 0, 0, 1], g.D.itemoff);
+        Assert.Equal(["pw_ok@0.5"], g.Audio.Played);
+        // The open panel shows the box with the battery's slot covered and no slot button.
+        Assert.True(g.Shown("i4ButtonG"));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith('I') && n.Contains("Button6_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void B10F_the_exit_view_has_no_item_box_and_the_document_cabinet_back_at_its_first_picture()
+    {
+        using var g = B10FWithBattery();
+        g.Press("RButton6_2");
+        g.Press("ShoruiButton6_1");
+        g.Press("ShoruiButton6_2");
+        Assert.Equal("shorui3", g.Pic("shorui6"));
+        g.Press("PWButton6_3");
+        g.Press("I4Button6_1");
+        g.Press("PWiButton6_3");
+        g.Wait(1.5);
+        Assert.True(g.Shown("stageexit") && g.Shown("ExitButton"));
+        Assert.Equal("shorui1", g.Pic("shorui6"));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("itembox", StringComparison.Ordinal) || n.StartsWith("ShoruiButton", StringComparison.Ordinal) || n.EndsWith("ButtonG", StringComparison.Ordinal));
+        Assert.Equal(["o", "p", "e", "n"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        g.D.Call("LButton6_2Down");
+        Assert.All(Enumerable.Range(1, 4), k => Assert.Equal("kara", g.Pic($"itembox{k}")));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith('I') && n.Contains("Button6_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void B10F_the_document_cabinet_gives_the_third_phone_on_its_fourth_leaf()
+    {
+        using var g = TestGame.InStage(6);
+        g.D.Call("RButton6_2Down");
+        g.Press("ShoruiButton6_1");
+        g.Press("LButton6_3");
+        g.Press("RButton6_2");
+        Assert.Equal("shorui1", g.Pic("shorui6"));
+        for (int i = 1; i <= 4; i++)
+            g.Press($"ShoruiButton6_{i}");
+        Assert.Equal("ib_phone", g.Pic("itembox3"));
+        g.Wait(1.5);
+        Assert.Equal("shorui4", g.Pic("shorui6"));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("ShoruiButton", StringComparison.Ordinal));
+        Assert.Equal("kara", g.Pic("itembox1"));
+    }
 }

@@ -6,7 +6,7 @@ public sealed partial class GameDirectorQX
 {
     static string[] NotYetBuiltList() =>
     [
-        // the entry views of floors B10F to B1F
-        .. Enumerable.Range(1, 10).Select(n => $"B{n}fDown2"),
+        // the entry views of floors B9F to B1F
+        .. Enumerable.Range(1, 9).Select(n => $"B{n}fDown2"),
     ];
 }

@@ -28,5 +28,7 @@ public static class Walkthroughs
             + "press RButton5_2\npress WeightButton\nwait 1.5\npress PWButton5_3\n"
             + Repeat("press Num5_1", 2) + Repeat("press Num5_2", 5) + Repeat("press Num5_3", 9) + Repeat("press Num5_4", 9)
             + "wait 1.5\npress ExitKButton\nwait 8.1\nadclose\n",
+        [6] = "press B10fB\nwait 3\npress RButton6_1\npress DeskButton6\npress I_batteryButton6\nwait 1.5\npress RButton6_2\npress PWButton6_3\n"
+            + "press I4Button6_1\npress PWiButton6_3\nwait 1.5\npress ExitButton\nwait 3\n",
     };
 }
