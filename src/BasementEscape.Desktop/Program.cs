@@ -55,6 +55,8 @@ static class Entry
                     dataDir = Next();
                     if (dataDir is null)
                         return Bad("--data-dir needs a folder");
+                    if (Arguments.CheckDataDir(dataDir) is { } dirProblem)
+                        return Bad(dirProblem);
                     break;
                 case "--script":
                     scriptFile = Next();
@@ -77,17 +79,8 @@ static class Entry
         }
 
         string[]? script = null;
-        if (scriptFile is not null)
-        {
-            try
-            {
-                script = File.ReadAllLines(scriptFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Bad($"cannot read script {scriptFile}: {e.Message}");
-            }
-        }
+        if (scriptFile is not null && (script = Arguments.ReadScript(scriptFile, out string scriptProblem)) is null)
+            return Bad(scriptProblem);
 
         try
         {
@@ -111,7 +104,10 @@ static class Entry
     {
         var content = GameContent.Load();
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
-        var host = new HeadlessHost(content, dir, w, h);
+        using var host = new HeadlessHost(content, dir, w, h);
+        // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
+        if (host.SaveProblem is { } problem)
+            Console.Error.WriteLine("play: " + problem);
         using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
         return host.Run(input, Console.Out);
     }
@@ -134,7 +130,7 @@ static class Entry
             return content;
         });
         var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
-        var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"));
+        var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), Console.Error.WriteLine);
         Trace.Mark(started, "font found");
         if (typeface is null)
         {

@@ -4,37 +4,61 @@ namespace BasementEscape.Tests;
 
 public class RandomPlayerTests
 {
-    /// <summary>
-    /// Runs from a save with the first floors cleared, each naming what its runs must have reached
-    /// on the floors it opens. The player sooner or later resets the data and is back on the first
-    /// floor, so the later floors are reached by several shorter runs from the same save.
-    /// </summary>
-    public static TheoryData<int, int, int, string[]> Runs => new()
-    {
-        { 2, 1, 1, ["Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1"] },
-        { 5, 11, 5, ["Hint1ButtonDown", "Num4_1bo", "ShoButton1Down", "PWButton5_3Down", "DeskButton6Down", "PWButton6_3Down"] },
-    };
-
-    [Theory]
-    [MemberData(nameof(Runs))]
-    public void A_hundred_thousand_random_steps_keep_every_invariant(int cleared, int seed, int runs, string[] reached)
+    [Fact]
+    public void A_hundred_thousand_random_steps_keep_every_invariant()
     {
         GameApp.ThrowOnFault = true;
-        var saved = Enumerable.Range(0, cleared).ToDictionary(k => $"stc{k}", _ => 1);
-        saved["ngm0"] = 1;
-        var pressed = new HashSet<string>(StringComparer.Ordinal);
-        for (int run = 0; run < runs; run++)
+        var saved = new Dictionary<string, int> { ["ngm0"] = 1, ["stc0"] = 1, ["stc1"] = 1 };
+        using var g = new TestGame(saved);
+        var player = new RandomPlayer(g.Host, seed: 20261224);
+        player.WatchSaves();
+        player.Run(100_000);
+        Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
+        Assert.True(player.CommitsChecked > 100);
+        // The run reached every screen built so far: the floors' locks were turned and their items taken.
+        foreach (var op in new[] { "Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1" })
+            Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
+    }
+
+    [Fact]
+    public void A_soak_from_a_fresh_install_climbs_through_every_floor_with_a_walkthrough()
+    {
+        GameApp.ThrowOnFault = true;
+        using var host = new HeadlessHost(TestGame.Content, null);
+        var player = new RandomPlayer(host, seed: 5);
+        player.WatchSaves();
+        player.Run(200_000);
+        Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
+        // Every floor with a walkthrough was entered and played through.
+        int top = Walkthroughs.Floors.Keys.Max();
+        Assert.Superset(Enumerable.Range(1, top).ToHashSet(), player.FloorsEntered.ToHashSet());
+        Assert.True(player.FloorsCleared >= top, $"{player.FloorsCleared} walkthroughs played through");
+        Assert.True(player.BadEndsReached.Count >= 2, "bad ends reached: " + string.Join(",", player.BadEndsReached));
+        Assert.Contains("BadEndCo", player.Called.Keys);
+        Assert.True(player.ButtonCoverage() > 0.4, player.Summary(200_000));
+    }
+
+    [Fact]
+    public void What_the_player_knows_of_the_way_names_real_buttons()
+    {
+        var scene = TestGame.Content.Scene;
+        var pressed = scene.Objects.Select(o => o.Operation).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        Assert.All(RandomPlayer.TowardFloorSelect, op => Assert.Contains(op, pressed));
+        var names = scene.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var (floor, script) in Walkthroughs.Floors)
         {
-            using var g = new TestGame(saved);
-            var player = new RandomPlayer(g.Host, seed + run);
-            player.WatchSaves();
-            player.Run(100_000 / runs);
-            Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
-            Assert.True(player.CommitsChecked > 100 / runs);
-            pressed.UnionWith(player.Pressed.Keys);
+            var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.StartsWith($"press B{16 - floor}fB", lines[0]);
+            // The lines the player can follow: a wait, a press of an object that exists, a tap, an ad closed, a comment.
+            Assert.All(lines, l => Assert.True(
+                l.Split(' ') switch
+                {
+                    ["wait", var t] => double.TryParse(t, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["press", var n] => names.Contains(n),
+                    ["tap", var x, var y] => double.TryParse(x, System.Globalization.CultureInfo.InvariantCulture, out _) && double.TryParse(y, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["adclose"] => true,
+                    _ => l.StartsWith('#'),
+                }, $"floor {floor}: {l}"));
         }
-        // The runs reached every screen built so far: the floors' locks were turned and their items taken.
-        foreach (var op in reached)
-            Assert.True(pressed.Contains(op), $"the random player never pressed a button calling {op}");
     }
 }
