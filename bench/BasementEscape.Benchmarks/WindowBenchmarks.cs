@@ -88,9 +88,19 @@ static class WindowBenchmarks
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["XDG_CACHE_HOME"] = CacheDir;
+        // The benchmark's own window settings and logs, not the user's.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(CacheDir, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(CacheDir, "state");
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
+        // The game's own window size and its whole log on the terminal (the first frame's time).
+        if (dll.EndsWith("BasementEscape.Desktop.dll", StringComparison.Ordinal))
+        {
+            psi.ArgumentList.Add("--window");
+            psi.ArgumentList.Add("540x960");
+            psi.ArgumentList.Add("--verbose");
+        }
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();

@@ -70,6 +70,7 @@ public sealed class StoreTests : IDisposable
         // The next save after the crash goes through.
         WriteAll(after, 3);
         after.Commit();
+        Assert.True(after.Saving, string.Join("\n", log.Lines));
         Assert.All(Keys, k => Assert.Equal(3, Fresh().GetInt(k)));
     }
 

@@ -97,6 +97,28 @@ public sealed class PictureRasterizer : IDisposable
     /// <summary>Rasterized pictures waiting to be taken.</summary>
     public IEnumerable<(string Name, int W, int H)> Ready => ready.Keys;
 
+    /// <summary>One SVG file drawn to fill a bitmap of this size (the window's icon); null when it cannot be read.</summary>
+    public static SKBitmap? RasterizeFile(string path, int w, int h)
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            svg.Load(path);
+            if (svg.Picture is not { } p || p.CullRect.Width <= 0)
+                return null;
+            var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            using var canvas = new SKCanvas(bmp);
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / p.CullRect.Width, h / p.CullRect.Height);
+            canvas.DrawPicture(p);
+            return bmp;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The parsed vector picture, or null when the file is missing or broken.</summary>
     public SKPicture? Vector(string name)
     {

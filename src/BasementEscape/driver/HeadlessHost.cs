@@ -46,6 +46,9 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
 
     public IAdSurface? Ads => AdSdk;
 
+    /// <summary>The headless "window": the --screen size, with the canvas letterboxed in it.</summary>
+    public WindowScreen Window { get; private set; } = null!;
+
     public IReadOnlyDictionary<string, int> StoreContents => store switch
     {
         FilePreferenceStore f => f.Values,
@@ -77,7 +80,8 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
             file.Committed += () => Committed?.Invoke();
             store = file;
         }
-        var screen = new FixedScreen(screenW, screenH);
+        Window = new WindowScreen(screenW, screenH);
+        var screen = Window;
         AdSdk = new StandInAdSdk(Clock, screen, debugLog, content.Settings);
         var platform = content.Platform(Clock, audio, store, screen, opener, debugLog, AdSdk);
         var app = GameApp.Create(platform);

@@ -334,9 +334,17 @@ public static class SafeFile
                 return null;
             }
             var handle = new SafeFileHandle(fd, ownsHandle: true);
-            if (Native.flock(fd, 2 | 4 /* LOCK_EX | LOCK_NB */) != 0)
+            // A lock just let go can linger for a moment (a copy that is ending, a process being
+            // started that has not yet dropped what it inherited): a few tries before giving up.
+            int tries = 0;
+            while (Native.flock(fd, 2 | 4 /* LOCK_EX | LOCK_NB */) != 0)
             {
                 int errno = Marshal.GetLastPInvokeError();
+                if (errno == 11 && ++tries < 10)
+                {
+                    Thread.Sleep(20);
+                    continue;
+                }
                 handle.Dispose();
                 heldElsewhere = errno == 11 /* EWOULDBLOCK */;
                 problem = heldElsewhere ? "another copy of the game is using it" : $"cannot lock {path} (error {errno})";
