@@ -19,6 +19,18 @@ public class StageTests
         { 3, "RButton3_1Down", "centerst", ["LButton3_2", "RButton3_2", "desk3", "pc3", "isu", "machine3", "I_batteryButton3", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "RButton3_2Down", "rightst", ["LButton3_3", "PWButton3_3", "pass", "r11", "r22", "r33", "r44", "CleanButton3", "CleanNG3s", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "PWButton3_3Down", "zoom", ["UButton3_3", "zpass", "PWiButton_3", "zr11", "zr22", "zr33", "zr44", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "LButton4_2Down", "leftst", ["RButton4_1", "table", "renzi", "mikisa", "kusa4", "reizouko", "reizouko2", "ReiNG4s", "Hint1Button", "Hint2Button", "Hint3Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_1Down", "centerst", ["LButton4_2", "RButton4_2", "sofa", "stick", "CleanButton4", "CleanNG4s", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_2Down", "rightst", ["LButton4_3", "PWButton4_3", "pass", "passmm", "r11", "r22", "r33", "r44", "suihanki", "Hint4Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "PWButton4_3Down", "zoom", ["UButton4_3", "zpass", "zpassmm", "Num4_1", "Num4_2", "Num4_3", "Num4_4", "zr11", "zr22", "zr33", "zr44", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "LButton5_2Down", "leftst", ["RButton5_1", "kintore2", "kintore1", "kintore1_2", "KinNG5s_1", "KinNG5s_2", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_1Down", "centerst", ["LButton5_2", "RButton5_2", "kintore3", "desk5", "moc5", "kintore1_3", "kintore1_4", "kintore1_5", "PcNG5s", "KinNG5s_3", "KinNG5s_4", "KinNG5s_5", "shorui", "ShoruiButton1", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_2Down", "rightst", ["LButton5_3", "PWButton5_3", "pass", "passmm", "r11", "r22", "r33", "r44", "senmen", "dryer5", "kintore1_6", "kintore1_7", "kintore1_8", "kintore1_9", "KinNG5s_6", "weight", "WeightButton", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "PWButton5_3Down", "zoom", ["UButton5_3", "zpass", "zpassmm", "Num5_1", "Num5_2", "Num5_3", "Num5_4", "zr11", "zr22", "zr33", "zr44", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "LButton6_2Down", "leftst", ["RButton6_1", "bombe6_1", "bombe6_2", "machine6", "BombeNG6s", "phonex6_1", "PhonexButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_1Down", "centerst", ["LButton6_2", "RButton6_2", "desk6_1", "DeskButton6", "desk6_2", "moc6", "pc6", "kusa6", "PcNG6s", "phonex6_2", "PhonexButton6_2", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_2Down", "rightst", ["LButton6_3", "PWButton6_3", "pass", "r11", "r22", "r33", "r44", "shorui6", "ShoruiButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "PWButton6_3Down", "zoom", ["UButton6_3", "zpass", "PWiButton6_3", "zr11", "zr22", "zr33", "zr44", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 7, "LButton7_2Down", "leftst", Box(7, 4, "RButton7_1", "zihanb7", "zihanr7") },
         { 7, "RButton7_1Down", "centerst", Box(7, 4, "LButton7_2", "RButton7_2", "desk7", "DeskButton7_1", "moc7", "gacha7_1", "gacha7_2", "gacha7_3", "gacha7_4", "gacha7_5", "gacha7_6", "GachaButton7", "PcNG7s", "GachaNG7s") },
         { 7, "RButton7_2Down", "rightst", Box(7, 4, "LButton7_3", "PWButton7_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui7", "ShoruiButton7_1") },
@@ -100,13 +112,16 @@ public class StageTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    public void The_panel_close_up_returns_to_the_right_view(int stage)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    [InlineData(8, false)]
+    [InlineData(9, false)]
+    public void The_panel_close_up_returns_to_the_right_view(int stage, bool autoPanel)
     {
         using var g = TestGame.InStage(stage);
         g.D.Call($"RButton{stage}_2Down");
@@ -114,6 +129,6 @@ public class StageTests
         g.Press($"PWButton{stage}_3");
         g.Press($"UButton{stage}_3");
         Assert.Equal(right, g.ShownNames());
-        Assert.Equal(stage == 3 ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        Assert.Equal(autoPanel ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
     }
 }

@@ -6,6 +6,7 @@ public sealed partial class GameDirectorQX
     void BindStages()
     {
         BindStages01to03();
+        BindStages04to06();
         BindStages07to09();
     }
 }
