@@ -53,7 +53,7 @@ public class RandomPlayerTests
         using var host = new HeadlessHost(TestGame.Content, null);
         var player = new RandomPlayer(host, seed: 5);
         player.WatchSaves();
-        player.Run(200_000);
+        player.Run(1_000_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
         // Every floor with a walkthrough that can be reached from the first was entered and played
         // through: a floor above one still to be built cannot be.
@@ -65,7 +65,7 @@ public class RandomPlayerTests
         // Buttons of floors above one still to be built cannot be reached yet; the share counts
         // once every floor with a walkthrough can be.
         bool allReachable = top == Walkthroughs.Floors.Keys.Max();
-        Assert.True(!allReachable || player.ButtonCoverage() > 0.4, player.Summary(200_000));
+        Assert.True(!allReachable || player.ButtonCoverage() > 0.4, player.Summary(1_000_000));
     }
 
     [Fact]
