@@ -6,7 +6,7 @@ public sealed partial class GameDirectorQX
 {
     static string[] NotYetBuiltList() =>
     [
-        // the entry views of floors B12F to B1F
-        .. Enumerable.Range(1, 12).Select(n => $"B{n}fDown2"),
+        // the entry views of the floors still to be built
+        .. Enumerable.Range(1, 12).Where(n => n != 3).Select(n => $"B{n}fDown2"),
     ];
 }

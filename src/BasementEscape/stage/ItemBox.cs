@@ -31,10 +31,12 @@ public sealed partial class GameDirectorQX
         var buttons = new SceneObject[4][];
         for (int k = 1; k <= 4; k++)
         {
-            // A floor that uses fewer slots has no buttons for the others.
-            buttons[k - 1] = s.Slots[k - 1] is null && !s.OneSlot
-                ? []
-                : Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}"));
+            // A slot has its three buttons where the views show its first (covered when unused);
+            // a floor that uses fewer slots has no buttons for the others.
+            string first = $"I{k}Button{n}_1";
+            buttons[k - 1] = s.SlotButtons.Any(b => b.Name == first)
+                ? Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}"))
+                : [];
         }
         var box = new BoxObjects(O($"i_bbackgr{n}"), O($"i_bigimage{n}"), O($"I_bButton{n}"), buttons);
         boxes[n] = box;

@@ -154,6 +154,12 @@ public sealed partial class GameDirectorQX
         public required int Slot { get; init; }
         public required SceneObject InsertionPoint { get; init; }
         public required string Op { get; init; }
+        /// <summary>The panel's picture on both panels while shut, where it shows a step already taken.</summary>
+        public Func<Picture>? PanelNow { get; init; }
+        /// <summary>The close-up offers the insertion point only while this holds.</summary>
+        public Func<bool>? InsertionPointWhile { get; init; }
+        /// <summary>The insertion point's operation, where it is more than putting the battery in and opening.</summary>
+        public Action? Insert { get; init; }
     }
 
     sealed class StageDef

@@ -1,0 +1,146 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Director;
+
+// Floors B3F to B1F: a two-step AUTO panel fed by a cable and an empty battery, a riddle on two
+// memos behind a locked desk, a battery hidden in a clothes rack.
+public sealed partial class GameDirectorQX
+{
+    void BindStages13to15()
+    {
+        RegisterStage(B3F());
+    }
+
+    /// <summary>
+    /// B3F: the cable from the machines on the left connects the running machine, the empty
+    /// battery from the medicine box goes into the panel; whichever comes second opens it.
+    /// </summary>
+    StageDef B3F()
+    {
+        const int n = 13;
+        var v = StandardViews(n, itemBox: true, autoLock: true, panelMarker: 3);
+        var cable = O("cable13");
+        var cableButton = O("CableButton13");
+        v.Left.Items.AddRange([Show(O("machine13_1")), Show(O("machine13_2")),
+            ShowWhile(cable, NotTaken(1)), ShowWhile(cableButton, NotTaken(1))]);
+
+        var drugbox = O("drugbox13");
+        var drugboxButton = O("DrugboxButton13");
+        v.Centre.Items.AddRange(Os(["drug13_5", "desk13_1", "desk13_2", "moc13", "pc13_1", "kusa13",
+            "drug13_1", "drug13_2", "drug13_3", "drug13_4", "drug13_6", "drug13_7", "drug13_8", "drug13_9", "drug13_10"]).Select(o => Show(o)));
+        v.Centre.Items.AddRange(Enumerable.Range(1, 7).Select(i => Show(O($"DrugNG13s_{i}"))));
+        v.Centre.Items.AddRange([ShowWhile(drugbox, () => item[1] != 0, Pic("drugboxop")),
+            ShowWhile(drugbox, () => item[1] == 0, Pic("drugboxcl")), ShowWhile(drugboxButton, () => item[1] == 0)]);
+
+        var running = new[] { Show(O("ranning13")), Show(O("weight13")), Show(O("WeightNG13s")) };
+        var connected = O("cable13_2");
+        v.Right.Items.AddRange(running);
+        v.Right.Items.Add(ShowWhile(connected, () => itemoff[0] == 1));
+        v.Exit.Items.AddRange(running);
+        v.Exit.Items.Add(Show(connected));
+
+        var batteryIn = Pic("pass13");
+        var insertionPoint = O("PWiButton13_3");
+        StageDef s = null!;
+        s = new StageDef
+        {
+            N = n,
+            HasItemBox = true,
+            UsesMarker = true,
+            SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
+            Lock = new AutoLock
+            {
+                Slot = 2,
+                InsertionPoint = insertionPoint,
+                Op = "PWiButton13",
+                SmallPanel = pass3,
+                PanelNow = () => itemoff[1] == 1 ? batteryIn : pass3,
+                InsertionPointWhile = () => itemoff[1] != 1,
+                Insert = () => PutEmptyBatteryIn(s, batteryIn, insertionPoint),
+            },
+            PanelReturn = PanelReturn.CallsRightView,
+            EmptiesBoxWhenOpen = true,
+            ExitWithInterstitial = false,
+            Left = v.Left,
+            Centre = v.Centre,
+            Right = v.Right,
+            Panel = v.Panel,
+            Open = v.Open,
+            Exit = v.Exit,
+        };
+        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_cable"), Selected = Pic("ibs_cable") };
+        s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_nobattery"), Selected = Pic("ibs_nobattery") };
+        s.Pickups.Add(new PickupDef { Op = "CableButtonDown", Slot = 1, Large = Pic("ib_cable"), SlotPicture = Pic("ib_cable"), EndHides = [cableButton, cable], DeselectFirst = true });
+        s.Pickups.Add(new PickupDef
+        {
+            Op = "DrugboxButtonDown",
+            Slot = 2,
+            Large = Pic("ib_nobattery"),
+            SlotPicture = Pic("ib_nobattery"),
+            EndHides = [drugboxButton],
+            EndPictures = [(drugbox, Pic("drugboxop"))],
+            DeselectFirst = true,
+        });
+        var runningButton = O("RanningButton13");
+        s.Targets.Add(new TargetDef
+        {
+            Op = "RunningButton13Down",
+            Button = runningButton,
+            Slot = 1,
+            InView = 2,
+            TestsSelection = true,
+            Use = () => ConnectCable(s, connected, runningButton),
+        });
+        return s;
+    }
+
+    /// <summary>The selected cable on the running machine: connects it, or opens the panel once the battery is in.</summary>
+    void ConnectCable(StageDef s, SceneObject connected, SceneObject runningButton)
+    {
+        switch (itemoff[1])
+        {
+            case 0:
+                itemoff[0] += 1;
+                audioSource.PlayOneShot(get, 0.5f);
+                connected.Show();
+                runningButton.Hide();
+                break;
+            case 1:
+                OpenTwoStepPanel(s, usedSlot: 1);
+                break;
+        }
+    }
+
+    /// <summary>The selected empty battery at the panel: puts it in, or opens the panel once the cable is connected.</summary>
+    void PutEmptyBatteryIn(StageDef s, Picture batteryIn, SceneObject insertionPoint)
+    {
+        if (itemon[1] != 1)
+            return;
+        switch (itemoff[0])
+        {
+            case 0:
+                itemoff[1] += 1;
+                audioSource.PlayOneShot(get, 0.5f);
+                zpass.Picture = batteryIn;
+                insertionPoint.Hide();
+                itembox[1].Picture = kara;
+                slotCovers[1].Show();
+                break;
+            case 1:
+                OpenTwoStepPanel(s, usedSlot: 2);
+                break;
+        }
+    }
+
+    /// <summary>The second step of the two: the lock opens and the item of that step is used up.</summary>
+    void OpenTwoStepPanel(StageDef s, int usedSlot)
+    {
+        clear[0] += 1;
+        st_clear[s.N - 1] += 1;
+        itemoff[usedSlot - 1] += 1;
+        audioSource.PlayOneShot(pw_ok, 0.5f);
+        ItemonR();
+        DrawView(s, s.Open);
+        Invoke($"Exitst{s.N}", 1.5);
+    }
+}
