@@ -19,17 +19,19 @@ public class RandomPlayerTests
         foreach (var op in new[] { "Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1" })
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
     }
-    [Fact]
-    public void Random_steps_on_the_top_floors_keep_every_invariant()
+    [Theory]
+    [InlineData("stc11", new[] { "CableButtonDown", "DrugboxButtonDown", "I1Button13Down", "I2Button13Down", "RunningButton13Down", "PWiButton13" })]
+    [InlineData("stc13", new[] { "I_battery15ButtonDown", "AinButtonDown", "I1Button15Down" })]
+    public void Random_steps_on_a_top_floor_keep_every_invariant(string openedBy, string[] reached)
     {
         GameApp.ThrowOnFault = true;
-        // Only B15F and the top floors built so far are open, so the run spends its time there.
-        var saved = new Dictionary<string, int> { ["ngm0"] = 1, ["stc11"] = 1 };
+        // Only B15F and the one floor are open, so the run spends its time there.
+        var saved = new Dictionary<string, int> { ["ngm0"] = 1, [openedBy] = 1 };
         using var g = new TestGame(saved);
         var player = new RandomPlayer(g.Host, seed: 20261224);
         player.Run(60_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
-        foreach (var op in new[] { "CableButtonDown", "DrugboxButtonDown", "I1Button13Down", "I2Button13Down", "RunningButton13Down", "PWiButton13" })
+        foreach (var op in reached)
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
     }
 }

@@ -23,6 +23,11 @@ public class StageTests
         { 13, "RButton13_1Down", "centerst", ["LButton13_2", "RButton13_2", "drug13_5", "desk13_1", "desk13_2", "moc13", "pc13_1", "kusa13", "drug13_1", "drug13_2", "drug13_3", "drug13_4", "drug13_6", "drug13_7", "drug13_8", "drug13_9", "drug13_10", "DrugNG13s_1", "DrugNG13s_2", "DrugNG13s_3", "DrugNG13s_4", "DrugNG13s_5", "DrugNG13s_6", "DrugNG13s_7", "drugbox13", "DrugboxButton13", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 13, "RButton13_2Down", "rightst", ["LButton13_3", "PWButton13_3", "pass", "r11", "r22", "r33", "r44", "ranning13", "weight13", "WeightNG13s", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 13, "PWButton13_3Down", "zoom", ["UButton13_3", "zpass", "PWiButton13_3", "zr11", "zr22", "zr33", "zr44", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "LButton15_2Down", "leftst", ["RButton15_1", "book15", "TenNG15s", "huku15", "I_batteryButton15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "RButton15_1Down", "centerst", ["LButton15_2", "RButton15_2", "maria15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "RButton15_2Down", "rightst", ["LButton15_3", "PWButton15_3", "pass", "r11", "r22", "r33", "r44", "ain15", "AinButton15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "AinButtonDown", "zoom", ["UButton15_3", "ain15_2", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "PWButton15_3Down", "zoom", ["UButton15_3", "zpass", "PWiButton15_3", "zr11", "zr22", "zr33", "zr44", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
     };
 
     [Theory]

@@ -177,4 +177,84 @@ public class TopFloorTests
         g.Press("RButton13_2");
         Assert.True(g.Shown("ExitButton"));
     }
+
+    // ---- B1F: the clothes rack, the guide board, the last floor ----------------------------------
+
+    [Fact]
+    public void The_clothes_rack_holds_the_battery_until_it_is_taken()
+    {
+        using var g = TestGame.InStage(15);
+        Assert.Equal("huku1", g.Pic("huku15"));
+        g.Press("I_batteryButton15");
+        Assert.Equal("ib_battery", g.Pic("i_bigimage15"));
+        g.Wait(1.5);
+        Assert.Equal("huku2", g.Pic("huku15"));
+        Assert.False(g.Shown("I_batteryButton15"));
+        g.Press("RButton15_1");
+        g.Press("LButton15_2");
+        Assert.Equal("huku2", g.Pic("huku15"));
+        Assert.False(g.Shown("I_batteryButton15"));
+        Assert.Equal(1, g.D.item[0]);
+    }
+
+    [Theory]
+    [InlineData(false, "rightst", "PWButton15_3")]
+    [InlineData(true, "rightst", "ExitKButton")]
+    public void The_guide_board_close_up_returns_to_the_right_view_or_after_the_clear_to_the_exit_view(bool cleared, string background, string offered)
+    {
+        using var g = TestGame.InStage(15);
+        if (cleared)
+        {
+            g.Press("I_batteryButton15");
+            g.Wait(1.5);
+        }
+        g.D.Call("RButton15_2Down");
+        if (cleared)
+        {
+            g.Press("PWButton15_3");
+            g.Press("I1Button15_1");
+            g.Press("PWiButton15_3");
+            g.Wait(1.5);
+        }
+        g.Press("AinButton15");
+        Assert.Equal("zoom", g.Pic("stage"));
+        Assert.True(g.Shown("ain15_2"));
+        Assert.Equal([0, 0, 0, 0, 1, 0], g.D.stposi);
+        g.Press("UButton15_3");
+        Assert.Equal(background, g.Pic("stage"));
+        Assert.True(g.Shown(offered));
+        Assert.True(g.Shown("AinButton15"));
+    }
+
+    [Fact]
+    public void The_battery_selected_before_the_panel_close_up_must_be_selected_again_there()
+    {
+        using var g = TestGame.InStage(15);
+        g.Press("I_batteryButton15");
+        g.Wait(1.5);
+        g.D.Call("RButton15_2Down");
+        g.Press("I1Button15_1");
+        g.Press("PWButton15_3");
+        g.Press("PWiButton15_3");
+        Assert.Equal(0, g.D.clear[0]);
+        g.Press("I1Button15_1");
+        g.Press("PWiButton15_3");
+        Assert.Equal([1, 1, 1], new[] { g.D.clear[0], g.D.st_clear[14], g.D.itemoff[0] });
+        Assert.Equal(["pw_ok@0.5"], g.Audio.Played);
+    }
+
+    [Fact]
+    public void The_last_floor_is_offered_only_after_the_first_clear_of_B1F_and_starts_the_ending()
+    {
+        using var g = new TestGame(new Dictionary<string, int> { ["ngm0"] = 1, ["stc13"] = 1 });
+        Assert.Equal("", g.Run("press Ti_fs"));
+        Assert.True(g.Shown("B1fB"));
+        Assert.False(g.Shown("BwfB"));
+        Assert.Equal("", g.Run(BasementEscape.Driver.Walkthroughs.Floors[15]));
+        Assert.Equal(1, g.Stored()["stc14"]);
+        Assert.True(g.Shown("BwfB"));
+        g.Press("BwfB");
+        g.Wait(1.5);
+        Assert.Equal("ed1", g.Pic("op_ima"));
+    }
 }

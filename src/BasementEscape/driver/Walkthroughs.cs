@@ -22,5 +22,7 @@ public static class Walkthroughs
         [13] = "press B3fB\nwait 3\npress CableButton13\nwait 1.5\npress RButton13_1\npress DrugboxButton13\nwait 1.5\n"
             + "press RButton13_2\npress I1Button13_1\npress RanningButton13\npress PWButton13_3\npress I2Button13_1\npress PWiButton13_3\n"
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        [15] = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.5\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
+            + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
     };
 }

@@ -191,6 +191,8 @@ public sealed partial class GameDirectorQX
         public required ViewDef Exit { get; init; }
         /// <summary>Close-ups of the centre view; their up button returns to the centre view.</summary>
         public List<ViewDef> CloseUps { get; } = new();
+        /// <summary>Close-ups of the right view; they share the panel close-up's up button.</summary>
+        public List<ViewDef> RightCloseUps { get; } = new();
     }
 
     static ViewItem Show(SceneObject o, Picture? p = null) => new(o, p, null);

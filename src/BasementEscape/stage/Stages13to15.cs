@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     void BindStages13to15()
     {
         RegisterStage(B3F());
+        RegisterStage(B1F());
     }
 
     /// <summary>
@@ -142,5 +143,56 @@ public sealed partial class GameDirectorQX
         ItemonR();
         DrawView(s, s.Open);
         Invoke($"Exitst{s.N}", 1.5);
+    }
+
+    /// <summary>
+    /// B1F, the last floor: the foot of the clothes rack is the battery for the AUTO panel; the
+    /// guide board beside the door has a close-up of its own, left by the panel's up button.
+    /// </summary>
+    StageDef B1F()
+    {
+        const int n = 15;
+        var v = StandardViews(n, itemBox: true, autoLock: true, interstitial: true);
+        var rack = O("huku15");
+        var battery = O("I_batteryButton15");
+        v.Left.Items.AddRange([Show(O("book15")), Show(O("TenNG15s")),
+            ShowWhile(rack, () => item[0] != 0, Pic("huku2")), ShowWhile(rack, () => item[0] == 0, Pic("huku1")),
+            ShowWhile(battery, () => item[0] == 0)]);
+        v.Centre.Items.Add(Show(O("maria15")));
+        var board = new[] { Show(O("ain15")), Show(O("AinButton15")) };
+        v.Right.Items.AddRange(board);
+        v.Exit.Items.AddRange(board);
+        var boardCloseUp = new ViewDef { Op = "AinButtonDown", Kind = ViewKind.CloseUp, Background = zoom, Box = BoxLook.Items, Marker = 4 };
+        boardCloseUp.Items.AddRange([Show(O("ain15_2")), Show(O($"UButton{n}_3"))]);
+        var s = new StageDef
+        {
+            N = n,
+            HasItemBox = true,
+            UsesMarker = true,
+            SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
+            Lock = new AutoLock { Slot = 1, InsertionPoint = O("PWiButton15_3"), Op = "PWiButton15", SmallPanel = pass3 },
+            PanelReturn = PanelReturn.CallsRightView,
+            EmptiesBoxWhenOpen = true,
+            ExitWithInterstitial = true,
+            Left = v.Left,
+            Centre = v.Centre,
+            Right = v.Right,
+            Panel = v.Panel,
+            Open = v.Open,
+            Exit = v.Exit,
+        };
+        s.RightCloseUps.Add(boardCloseUp);
+        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_battery"), Selected = Pic("ibs_battery") };
+        s.Pickups.Add(new PickupDef
+        {
+            Op = "I_battery15ButtonDown",
+            Slot = 1,
+            Large = Pic("ib_battery"),
+            SlotPicture = Pic("ib_battery"),
+            EndHides = [battery],
+            EndPictures = [(rack, Pic("huku2"))],
+            DeselectFirst = true,
+        });
+        return s;
     }
 }

@@ -69,7 +69,7 @@ public sealed partial class GameDirectorQX
         declaringFloor = $"{SourceFile(file)} {Floor(s.N).ToUpperInvariant()}";
         stages[s.N] = s;
         int n = s.N;
-        foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps))
+        foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps).Concat(s.RightCloseUps))
         {
             var view = v;
             Family(view.Op, () => DrawView(s, view));
