@@ -183,12 +183,14 @@ public sealed partial class GameDirectorQX
         public required bool EmptiesBoxWhenOpen { get; init; }
         /// <summary>The exit button also shows an interstitial.</summary>
         public required bool ExitWithInterstitial { get; init; }
-        public required ViewDef Left { get; init; }
-        public required ViewDef Centre { get; init; }
-        public required ViewDef Right { get; init; }
-        public required ViewDef Panel { get; init; }
-        public required ViewDef Open { get; init; }
-        public required ViewDef Exit { get; init; }
+        /// <summary>The six screens every floor has (from <c>StandardViews</c>, changed where the floor differs).</summary>
+        public required ViewRows Views { get; init; }
+        public ViewDef Left => Views.Left;
+        public ViewDef Centre => Views.Centre;
+        public ViewDef Right => Views.Right;
+        public ViewDef Panel => Views.Panel;
+        public ViewDef Open => Views.Open;
+        public ViewDef Exit => Views.Exit;
         /// <summary>Close-ups of the centre view; their up button returns to the centre view.</summary>
         public List<ViewDef> CloseUps { get; } = new();
         /// <summary>Close-ups of the right view; they share the panel close-up's up button.</summary>

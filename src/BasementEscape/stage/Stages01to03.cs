@@ -33,12 +33,7 @@ public sealed partial class GameDirectorQX
             PanelReturn = PanelReturn.DrawsRightViewKeepingPictures,
             EmptiesBoxWhenOpen = false,
             ExitWithInterstitial = false,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
+            Views = v,
         };
         s.CloseUps.Add(CloseUp(1, "YButton1_2", BoxLook.None, "yoshio2", "plate2"));
         return s;
@@ -59,12 +54,7 @@ public sealed partial class GameDirectorQX
             PanelReturn = PanelReturn.DrawsRightViewKeepingPictures,
             EmptiesBoxWhenOpen = false,
             ExitWithInterstitial = false,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
+            Views = v,
         };
         s.CloseUps.Add(CloseUp(2, "MButton2_2", BoxLook.None, "memo2"));
         return s;
@@ -92,12 +82,7 @@ public sealed partial class GameDirectorQX
             PanelReturn = PanelReturn.DrawsRightView,
             EmptiesBoxWhenOpen = false,
             ExitWithInterstitial = false,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
+            Views = v,
         };
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_battery"), Selected = Pic("ibs_battery") };
         s.Pickups.Add(new PickupDef { Op = "I_batteryButtonDown", Slot = 1, Large = Pic("ib_battery"), SlotPicture = Pic("ib_battery"), EndHides = [battery] });
