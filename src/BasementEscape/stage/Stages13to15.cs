@@ -62,12 +62,7 @@ public sealed partial class GameDirectorQX
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
             ExitWithInterstitial = false,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
+            Views = v,
         };
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_cable"), Selected = Pic("ibs_cable") };
         s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_nobattery"), Selected = Pic("ibs_nobattery") };
@@ -174,12 +169,7 @@ public sealed partial class GameDirectorQX
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
             ExitWithInterstitial = true,
-            Left = v.Left,
-            Centre = v.Centre,
-            Right = v.Right,
-            Panel = v.Panel,
-            Open = v.Open,
-            Exit = v.Exit,
+            Views = v,
         };
         s.RightCloseUps.Add(boardCloseUp);
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_battery"), Selected = Pic("ibs_battery") };
