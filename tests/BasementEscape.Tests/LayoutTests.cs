@@ -22,6 +22,7 @@ public class LayoutTests
             (2, ["LButton2_2Down", "RButton2_1Down", "MButton2_2Down", "RButton2_2Down", "PWButton2_3Down", "Open2", "Exitst2"]),
             (3, ["LButton3_2Down", "RButton3_1Down", "RButton3_2Down", "PWButton3_3Down", "Open3", "Exitst3"]),
             (13, ["LButton13_2Down", "RButton13_1Down", "RButton13_2Down", "PWButton13_3Down", "Open13", "Exitst13"]),
+            (14, ["LButton14_2Down", "RButton14_1Down", "RButton14_2Down", "PWButton14_3Down", "Open14", "Exitst14"]),
             (15, ["LButton15_2Down", "RButton15_1Down", "RButton15_2Down", "AinButtonDown", "PWButton15_3Down", "Open15", "Exitst15"]),
         })
         {
@@ -65,6 +66,8 @@ public class LayoutTests
             ("CableButton13", ["cable13"]), ("DrugboxButton13", ["drugbox13"]), ("WeightNG13s", ["weight13"]), ("RanningButton13", ["ranning13"]),
             ("DrugNG13s_1", ["drug13_1"]), ("DrugNG13s_2", ["drug13_2"]), ("DrugNG13s_3", ["drug13_4"]), ("DrugNG13s_4", ["drug13_6"]),
             ("DrugNG13s_5", ["drug13_7"]), ("DrugNG13s_6", ["drug13_8"]), ("DrugNG13s_7", ["drug13_10"]),
+            ("BombeNG14s", ["bombe14_1", "bombe14_2"]), ("DeskButton14_1", ["desk14"]), ("DeskButton14_2", ["desk14"]), ("DmemoButton14", ["dmemo14"]),
+            ("DeskButton14_2_1", ["desk14_2"]), ("DeskButton14_2_2", ["desk14_2"]), ("ShoruiButton14_1", ["shorui14"]), ("Ba_ruButton14", ["ba_ru14"]),
             ("TenNG15s", ["book15"]), ("I_batteryButton15", ["huku15"]), ("AinButton15", ["ain15"]),
         };
         foreach (var (hotspot, things) in pairs)

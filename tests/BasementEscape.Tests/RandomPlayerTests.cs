@@ -21,6 +21,7 @@ public class RandomPlayerTests
     }
     [Theory]
     [InlineData("stc11", new[] { "CableButtonDown", "DrugboxButtonDown", "I1Button13Down", "I2Button13Down", "RunningButton13Down", "PWiButton13" })]
+    [InlineData("stc12", new[] { "Ba_ruButton14Down", "I3Button14Down", "DeskButton14_2_1Down", "Num14_1bo" })]
     [InlineData("stc13", new[] { "I_battery15ButtonDown", "AinButtonDown", "I1Button15Down" })]
     public void Random_steps_on_a_top_floor_keep_every_invariant(string openedBy, string[] reached)
     {

@@ -178,6 +178,138 @@ public class TopFloorTests
         Assert.True(g.Shown("ExitButton"));
     }
 
+    // ---- B2F: the crowbar, the locked desk, the two memos ---------------------------------------
+
+    /// <summary>B2F with the crowbar and the second memo taken, in the centre view.</summary>
+    static TestGame B2fWithCrowbar()
+    {
+        var g = TestGame.InStage(14);
+        g.D.Call("RButton14_2Down");
+        g.Press("Ba_ruButton14");
+        g.Wait(1.5);
+        foreach (var k in new[] { 1, 2, 3, 4 })
+            g.Press($"ShoruiButton14_{k}");
+        g.Wait(1.5);
+        g.Press("LButton14_3");
+        return g;
+    }
+
+    [Theory]
+    [InlineData("LButton14_2Down", false)]
+    [InlineData("RButton14_1Down", true)]
+    [InlineData("RButton14_2Down", false)]
+    [InlineData("RButton14_2Down PWButton14_3Down", false)]
+    public void Selecting_the_crowbar_offers_the_locked_desk_only_in_the_centre_view(string views, bool offered)
+    {
+        using var g = B2fWithCrowbar();
+        foreach (var view in views.Split(' '))
+            g.D.Call(view);
+        Assert.False(g.Shown("DeskButton14_1"));
+        g.Press("I3Button14_1");
+        Assert.Equal(offered, g.Shown("DeskButton14_1"));
+    }
+
+    [Fact]
+    public void The_crowbar_opens_the_desk_and_is_used_up_by_taking_the_memo_and_then_the_desk_opens_without_it()
+    {
+        using var g = B2fWithCrowbar();
+        g.Press("I3Button14_1");
+        // Once shown, the desk's button opens it whatever is selected.
+        g.Press("I2Button14_1");
+        Assert.True(g.Shown("DeskButton14_1"));
+        g.Press("DeskButton14_1");
+        Assert.Equal("deskloop", g.Pic("desk14"));
+        Assert.True(g.Shown("dmemo14"));
+        Assert.True(g.Shown("DeskButton14_2"));
+        g.Press("DmemoButton14");
+        Assert.Equal("ib_dmemo1", g.Pic("i_bigimage14"));
+        Assert.Equal(0, g.D.itemoff[2]);
+        g.Wait(1.5);
+        Assert.Equal(1, g.D.itemoff[2]);
+        Assert.Equal("kara", g.Pic("itembox3"));
+        Assert.True(g.Shown("i3ButtonG"));
+        Assert.False(g.Shown("dmemo14"));
+        g.Press("DeskButton14_2");
+        Assert.Equal("desklo", g.Pic("desk14"));
+        Assert.True(g.Shown("DeskButton14_1"));
+        g.Press("LButton14_2");
+        g.Press("RButton14_1");
+        Assert.Equal("desklo", g.Pic("desk14"));
+        g.Press("DeskButton14_1");
+        Assert.Equal("deskloop", g.Pic("desk14"));
+        Assert.False(g.Shown("DmemoButton14"));
+    }
+
+    [Fact]
+    public void The_other_desk_is_an_empty_drawer_and_both_are_shut_whenever_the_view_is_drawn()
+    {
+        using var g = TestGame.InStage(14);
+        g.Press("RButton14_1");
+        Assert.Equal(["desk", "desklo"], new[] { g.Pic("desk14_2")!, g.Pic("desk14")! });
+        Assert.False(g.Shown("DeskButton14_1"));
+        g.Press("DeskButton14_2_1");
+        Assert.Equal("deskop", g.Pic("desk14_2"));
+        Assert.True(g.Shown("DeskButton14_2_2"));
+        g.Press("LButton14_2");
+        g.Press("RButton14_1");
+        Assert.Equal("desk", g.Pic("desk14_2"));
+        Assert.True(g.Shown("DeskButton14_2_1"));
+    }
+
+    [Fact]
+    public void The_pile_starts_again_when_left_half_searched_and_shows_its_last_sheet_once_the_memo_is_taken()
+    {
+        using var g = TestGame.InStage(14);
+        g.D.Call("RButton14_2Down");
+        g.Press("ShoruiButton14_1");
+        g.Press("ShoruiButton14_2");
+        Assert.Equal("shorui3", g.Pic("shorui14"));
+        g.Press("LButton14_3");
+        g.Press("RButton14_2");
+        Assert.Equal("shorui1", g.Pic("shorui14"));
+        foreach (var k in new[] { 1, 2, 3, 4 })
+            g.Press($"ShoruiButton14_{k}");
+        Assert.Equal("ib_dmemo2", g.Pic("i_bigimage14"));
+        g.Wait(1.5);
+        g.Press("LButton14_3");
+        g.Press("RButton14_2");
+        Assert.Equal("shorui4", g.Pic("shorui14"));
+        Assert.DoesNotContain(g.ShownNames(), o => o.StartsWith("ShoruiButton14", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_culprits_number_opens_the_panel_and_the_exit_view_shows_an_emptied_box()
+    {
+        using var g = B2fWithCrowbar();
+        g.Press("RButton14_2");
+        Assert.Equal(["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        Assert.Equal("pass14", g.Pic("passmm"));
+        g.Press("PWButton14_3");
+        foreach (var (k, times) in new[] { (1, 1), (2, 6), (3, 4), (4, 1) })
+        {
+            for (int i = 0; i < times; i++)
+                g.Press($"Num14_{k}");
+        }
+        Assert.Equal([1, 1], new[] { g.D.clear[0], g.D.st_clear[13] });
+        Assert.Equal(["pw_ok@0.5"], g.Audio.Played);
+        Assert.All(g.D.itemoff, v => Assert.Equal(0, v));
+        Assert.Equal("pass14", g.Pic("zpassmm"));
+        g.Wait(1.5);
+        Assert.True(g.Shown("ExitButton"));
+        Assert.Equal("shorui4", g.Pic("shorui14"));
+        Assert.All(new[] { "itembox1", "itembox2", "itembox3", "itembox4" }, s => Assert.Equal("kara", g.Pic(s)));
+    }
+
+    [Fact]
+    public void The_three_top_floors_played_in_order_open_the_last_floor()
+    {
+        using var g = new TestGame(new Dictionary<string, int> { ["ngm0"] = 1, ["stc11"] = 1 });
+        var w = BasementEscape.Driver.Walkthroughs.Floors;
+        Assert.Equal("", g.Run("press Ti_fs\n" + w[13] + w[14] + w[15]));
+        Assert.Equal([1, 1, 1], new[] { "stc12", "stc13", "stc14" }.Select(k => g.Stored()[k]));
+        Assert.True(g.Shown("BwfB"));
+    }
+
     // ---- B1F: the clothes rack, the guide board, the last floor ----------------------------------
 
     [Fact]

@@ -7,6 +7,6 @@ public sealed partial class GameDirectorQX
     static string[] NotYetBuiltList() =>
     [
         // the entry views of the floors still to be built
-        .. Enumerable.Range(2, 11).Where(n => n != 3).Select(n => $"B{n}fDown2"),
+        .. Enumerable.Range(4, 9).Select(n => $"B{n}fDown2"),
     ];
 }

@@ -81,6 +81,8 @@ public sealed partial class GameDirectorQX
         public (SceneObject Obj, Picture Picture)[] EndPictures { get; init; } = [];
         /// <summary>Nothing stays selected: the pickup resets the selection first.</summary>
         public bool DeselectFirst { get; init; }
+        /// <summary>What else the end of the display does (a tool used up by what it opened).</summary>
+        public Action? AtEnd { get; init; }
     }
 
     /// <summary>
@@ -125,8 +127,14 @@ public sealed partial class GameDirectorQX
         public required SceneObject Obj { get; init; }
         public required SceneObject OpenButton { get; init; }
         public required SceneObject CloseButton { get; init; }
-        public required string OpenOp { get; init; }
+        /// <summary>The opening operation; null for a locked desk, which a target opens.</summary>
+        public required string? OpenOp { get; init; }
         public required string CloseOp { get; init; }
+        /// <summary>The pictures shut and open; null: the plain desk's.</summary>
+        public Picture? Shut { get; init; }
+        public Picture? Opened { get; init; }
+        /// <summary>The view offers the opening button only while this holds (a lock already broken).</summary>
+        public Func<bool>? OpenButtonWhile { get; init; }
         /// <summary>What lies inside and the slot whose item it is; none for an empty drawer.</summary>
         public SceneObject[] Contents { get; init; } = [];
         public int Slot { get; init; }
