@@ -10,7 +10,7 @@ public class RandomPlayerTests
         GameApp.ThrowOnFault = true;
         var saved = new Dictionary<string, int> { ["ngm0"] = 1, ["stc0"] = 1, ["stc1"] = 1 };
         using var g = new TestGame(saved);
-        var player = new RandomPlayer(g.Host, seed: 20261222);
+        var player = new RandomPlayer(g.Host, seed: 20261224);
         player.WatchSaves();
         player.Run(100_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
