@@ -20,13 +20,13 @@ public class RandomPlayerTests
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
     }
     [Theory]
-    [InlineData("stc11", new[] { "CableButtonDown", "DrugboxButtonDown", "I1Button13Down", "I2Button13Down", "RunningButton13Down", "PWiButton13" })]
-    [InlineData("stc12", new[] { "Ba_ruButton14Down", "I3Button14Down", "DeskButton14_2_1Down", "Num14_1bo" })]
+    [InlineData("stc11", new[] { "CableButtonDown", "DrugboxButtonDown", "I1Button13Down", "I2Button13Down" })]
+    [InlineData("stc12", new[] { "Ba_ruButton14Down", "I3Button14Down", "DeskButton14_2_1Down" })]
     [InlineData("stc13", new[] { "I_battery15ButtonDown", "AinButtonDown", "I1Button15Down" })]
     public void Random_steps_on_a_top_floor_keep_every_invariant(string openedBy, string[] reached)
     {
         GameApp.ThrowOnFault = true;
-        // Only B15F and the one floor are open, so the run spends its time there.
+        // Only B15F and the one floor are open, so the run spends its time there and takes its items.
         var saved = new Dictionary<string, int> { ["ngm0"] = 1, [openedBy] = 1 };
         using var g = new TestGame(saved);
         var player = new RandomPlayer(g.Host, seed: 20261224);

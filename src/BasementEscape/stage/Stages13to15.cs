@@ -13,6 +13,22 @@ public sealed partial class GameDirectorQX
         RegisterStage(B1F());
     }
 
+    /// <summary>Slot k holding an item drawn as ib_NAME, and ibs_NAME when selected.</summary>
+    SlotDef ItemSlot(int k, string name) => new() { K = k, Normal = Pic($"ib_{name}"), Selected = Pic($"ibs_{name}") };
+
+    /// <summary>A pickup of these floors: the item shown large as it lands in its slot, nothing left selected.</summary>
+    PickupDef TakeItem(string op, int slot, string name, SceneObject[] endHides, (SceneObject, Picture)[]? endPictures = null, Action? atEnd = null) => new()
+    {
+        Op = op,
+        Slot = slot,
+        Large = Pic($"ib_{name}"),
+        SlotPicture = Pic($"ib_{name}"),
+        EndHides = endHides,
+        EndPictures = endPictures ?? [],
+        AtEnd = atEnd,
+        DeselectFirst = true,
+    };
+
     /// <summary>
     /// B3F: the cable from the machines on the left connects the running machine, the empty
     /// battery from the medicine box goes into the panel; whichever comes second opens it.
@@ -65,19 +81,10 @@ public sealed partial class GameDirectorQX
             ExitWithInterstitial = false,
             Views = v,
         };
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_cable"), Selected = Pic("ibs_cable") };
-        s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_nobattery"), Selected = Pic("ibs_nobattery") };
-        s.Pickups.Add(new PickupDef { Op = "CableButtonDown", Slot = 1, Large = Pic("ib_cable"), SlotPicture = Pic("ib_cable"), EndHides = [cableButton, cable], DeselectFirst = true });
-        s.Pickups.Add(new PickupDef
-        {
-            Op = "DrugboxButtonDown",
-            Slot = 2,
-            Large = Pic("ib_nobattery"),
-            SlotPicture = Pic("ib_nobattery"),
-            EndHides = [drugboxButton],
-            EndPictures = [(drugbox, Pic("drugboxop"))],
-            DeselectFirst = true,
-        });
+        s.Slots[0] = ItemSlot(1, "cable");
+        s.Slots[1] = ItemSlot(2, "nobattery");
+        s.Pickups.Add(TakeItem("CableButtonDown", 1, "cable", [cableButton, cable]));
+        s.Pickups.Add(TakeItem("DrugboxButtonDown", 2, "nobattery", [drugboxButton], [(drugbox, Pic("drugboxop"))]));
         var runningButton = O("RanningButton13");
         s.Targets.Add(new TargetDef
         {
@@ -208,13 +215,13 @@ public sealed partial class GameDirectorQX
             ExitWithInterstitial = false,
             Views = v,
         };
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_dmemo1"), Selected = Pic("ibs_dmemo1") };
-        s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_dmemo2"), Selected = Pic("ibs_dmemo2") };
-        s.Slots[2] = new SlotDef { K = 3, Normal = Pic("ib_ba_ru"), Selected = Pic("ibs_ba_ru") };
+        s.Slots[0] = ItemSlot(1, "dmemo1");
+        s.Slots[1] = ItemSlot(2, "dmemo2");
+        s.Slots[2] = ItemSlot(3, "ba_ru");
         // Taking the first memo uses the crowbar up: from then on the desk opens without it.
-        s.Pickups.Add(new PickupDef { Op = "DmemoButtonDown", Slot = 1, Large = Pic("ib_dmemo1"), SlotPicture = Pic("ib_dmemo1"), EndHides = [memoButton, memo], AtEnd = () => UseUp(3), DeselectFirst = true });
-        s.Pickups.Add(new PickupDef { Op = "Dmemo2ButtonDown", Slot = 2, Large = Pic("ib_dmemo2"), SlotPicture = Pic("ib_dmemo2"), EndHides = [pileButtons[3]], DeselectFirst = true });
-        s.Pickups.Add(new PickupDef { Op = "Ba_ruButton14Down", Slot = 3, Large = Pic("ib_ba_ru"), SlotPicture = Pic("ib_ba_ru"), EndHides = [crowbar, crowbarButton], DeselectFirst = true });
+        s.Pickups.Add(TakeItem("DmemoButtonDown", 1, "dmemo1", [memoButton, memo], atEnd: () => UseUp(3)));
+        s.Pickups.Add(TakeItem("Dmemo2ButtonDown", 2, "dmemo2", [pileButtons[3]]));
+        s.Pickups.Add(TakeItem("Ba_ruButton14Down", 3, "ba_ru", [crowbar, crowbarButton]));
         // Once shown, the desk's button opens it whatever is selected.
         s.Targets.Add(new TargetDef { Op = "DeskButton14Down", Button = lockedDesk.OpenButton, Slot = 3, InView = 1, TestsSelection = false, Use = () => OpenDrawer(lockedDesk) });
         return s;
@@ -252,17 +259,8 @@ public sealed partial class GameDirectorQX
             Views = v,
         };
         s.RightCloseUps.Add(boardCloseUp);
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_battery"), Selected = Pic("ibs_battery") };
-        s.Pickups.Add(new PickupDef
-        {
-            Op = "I_battery15ButtonDown",
-            Slot = 1,
-            Large = Pic("ib_battery"),
-            SlotPicture = Pic("ib_battery"),
-            EndHides = [battery],
-            EndPictures = [(rack, Pic("huku2"))],
-            DeselectFirst = true,
-        });
+        s.Slots[0] = ItemSlot(1, "battery");
+        s.Pickups.Add(TakeItem("I_battery15ButtonDown", 1, "battery", [battery], [(rack, Pic("huku2"))]));
         return s;
     }
 }
