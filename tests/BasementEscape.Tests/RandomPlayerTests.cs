@@ -19,6 +19,32 @@ public class RandomPlayerTests
         foreach (var op in new[] { "Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1" })
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
     }
+
+    [Fact]
+    public void A_soak_from_a_fresh_install_climbs_through_every_floor_with_a_walkthrough()
+    {
+        GameApp.ThrowOnFault = true;
+        using var host = new HeadlessHost(TestGame.Content, null);
+        var player = new RandomPlayer(host, seed: 5);
+        player.WatchSaves();
+        player.Run(200_000);
+        Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
+        // Every floor the walkthroughs reach in order from B15F was entered and played through
+        // (a floor above one not built yet is never offered).
+        int top = Enumerable.Range(1, 15).TakeWhile(Walkthroughs.Floors.ContainsKey).Last();
+        Assert.Superset(Enumerable.Range(1, top).ToHashSet(), player.FloorsEntered.ToHashSet());
+        Assert.True(player.FloorsCleared >= top, $"{player.FloorsCleared} walkthroughs played through");
+        Assert.True(player.BadEndsReached.Count >= 2, "bad ends reached: " + string.Join(",", player.BadEndsReached));
+        Assert.Contains("BadEndCo", player.Called.Keys);
+        // The buttons counted are those of the screens a fresh install can reach: not the floors
+        // above the first one still to be built.
+        var aboveTheWay = host.App.Director.OperationSources
+            .Where(o => o.DeclaredBy?.Split(' ') is [_, var floor] && 16 - int.Parse(floor[1..^1], System.Globalization.CultureInfo.InvariantCulture) > top)
+            .Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        var buttons = player.ButtonOperations().Where(op => !aboveTheWay.Contains(op)).ToList();
+        Assert.True(buttons.Count(player.Called.ContainsKey) > 0.4 * buttons.Count, player.Summary(200_000));
+    }
+
     [Theory]
     [InlineData("stc11", new[] { "CableButtonDown", "DrugboxButtonDown", "I1Button13Down", "I2Button13Down" })]
     [InlineData("stc12", new[] { "Ba_ruButton14Down", "I3Button14Down", "DeskButton14_2_1Down" })]
@@ -34,5 +60,29 @@ public class RandomPlayerTests
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
         foreach (var op in reached)
             Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
+    }
+
+    [Fact]
+    public void What_the_player_knows_of_the_way_names_real_buttons()
+    {
+        var scene = TestGame.Content.Scene;
+        var pressed = scene.Objects.Select(o => o.Operation).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        Assert.All(RandomPlayer.TowardFloorSelect, op => Assert.Contains(op, pressed));
+        var names = scene.Objects.Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var (floor, script) in Walkthroughs.Floors)
+        {
+            var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.StartsWith($"press B{16 - floor}fB", lines[0]);
+            // The lines the player can follow: a wait, a press of an object that exists, a tap, an ad closed, a comment.
+            Assert.All(lines, l => Assert.True(
+                l.Split(' ') switch
+                {
+                    ["wait", var t] => double.TryParse(t, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["press", var n] => names.Contains(n),
+                    ["tap", var x, var y] => double.TryParse(x, System.Globalization.CultureInfo.InvariantCulture, out _) && double.TryParse(y, System.Globalization.CultureInfo.InvariantCulture, out _),
+                    ["adclose"] => true,
+                    _ => l.StartsWith('#'),
+                }, $"floor {floor}: {l}"));
+        }
     }
 }

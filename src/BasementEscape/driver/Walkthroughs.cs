@@ -3,7 +3,8 @@ namespace BasementEscape.Driver;
 /// <summary>
 /// The way through each floor as a driver script of presses and waits: from the floor select,
 /// through the floor's exit, back to the floor select. One row per floor, keyed by stage number
-/// (1 is B15F). The walkthrough tests play these, and the random player uses them to move on.
+/// (1 is B15F). The walkthrough tests play these, and the random player uses them to move on
+/// (it follows press, wait, tap and adclose lines; the first line presses the floor's button).
 /// </summary>
 public static class Walkthroughs
 {
