@@ -117,6 +117,8 @@ public sealed class ArgumentTests : IDisposable
         var f = Assert.Single(e.Faults);
         Assert.Contains("BASEMENT_ESCAPE_AD_LOAD_SECONDS", f);
         Assert.Contains(fault, f);
+        // The player's own setting, not a broken game.
+        Assert.StartsWith("A setting is not usable:", e.Message);
     }
 
     [Theory]

@@ -148,6 +148,8 @@ public class ProgressTests
     [InlineData("ngm0", "Newgame1")]
     [InlineData("bad1", "B15fDown1,DrugNG,DrugNG,DrugNG")]
     [InlineData("bad14", "NinNG")]
+    [InlineData("stc2", "B13fDown1,RButton3_1Down,I_batteryButtonDown,RButton3_2Down,PWButton3_3Down,I1Button3Down,PWiButton3")]
+    [InlineData("stc0", "B15fDown1,PWButton1_3Down,Num1_1bo,Num1_1bo,Num1_1bo,Num1_1bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_3bo")]
     public void A_counter_at_its_largest_stays_there_and_is_saved_so(string key, string operations)
     {
         using var g = new TestGame(new Dictionary<string, int> { ["ngm0"] = 1, [key] = int.MaxValue });
