@@ -139,8 +139,7 @@ public sealed partial class GameDirectorQX
     /// <summary>The second step of the two: the lock opens and the item of that step is used up.</summary>
     void OpenTwoStepPanel(StageDef s, int usedSlot)
     {
-        clear[0] += 1;
-        st_clear[s.N - 1] += 1;
+        CountClear(s);
         itemoff[usedSlot - 1] += 1;
         audioSource.PlayOneShot(pw_ok, 0.5f);
         ItemonR();
