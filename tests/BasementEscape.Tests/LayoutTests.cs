@@ -27,6 +27,9 @@ public class LayoutTests
             (7, ["LButton7_2Down", "RButton7_1Down", "RButton7_2Down", "PWButton7_3Down", "Open7", "Exitst7"]),
             (8, ["LButton8_2Down", "RButton8_1Down", "RButton8_2Down", "PWButton8_3Down", "Open8", "Exitst8"]),
             (9, ["LButton9_2Down", "RButton9_1Down", "RButton9_2Down", "PWButton9_3Down", "Open9", "Exitst9"]),
+            (13, ["LButton13_2Down", "RButton13_1Down", "RButton13_2Down", "PWButton13_3Down", "Open13", "Exitst13"]),
+            (14, ["LButton14_2Down", "RButton14_1Down", "RButton14_2Down", "PWButton14_3Down", "Open14", "Exitst14"]),
+            (15, ["LButton15_2Down", "RButton15_1Down", "RButton15_2Down", "AinButtonDown", "PWButton15_3Down", "Open15", "Exitst15"]),
         })
         {
             foreach (var op in ops)
@@ -78,6 +81,12 @@ public class LayoutTests
             ("DryerButton8", ["dryer8"]), ("HasaNG8s", ["hasami8", "kushi8"]), ("HasamiButton8", ["hasami8"]),
             ("BombeNG9s", ["bombe9_1", "bombe9_2"]), ("KeyNG9s_1", ["kinko9_1"]), ("PcNG9s", ["moc9"]),
             ("KeyNG9s_2", ["carry9"]), ("KeyNG9s_3", ["kinko9_2"]), ("DeskButton9_1", ["desk9"]), ("KeyButton9", ["key9"]),
+            ("CableButton13", ["cable13"]), ("DrugboxButton13", ["drugbox13"]), ("WeightNG13s", ["weight13"]), ("RanningButton13", ["ranning13"]),
+            ("DrugNG13s_1", ["drug13_1"]), ("DrugNG13s_2", ["drug13_2"]), ("DrugNG13s_3", ["drug13_4"]), ("DrugNG13s_4", ["drug13_6"]),
+            ("DrugNG13s_5", ["drug13_7"]), ("DrugNG13s_6", ["drug13_8"]), ("DrugNG13s_7", ["drug13_10"]),
+            ("BombeNG14s", ["bombe14_1", "bombe14_2"]), ("DeskButton14_1", ["desk14"]), ("DeskButton14_2", ["desk14"]), ("DmemoButton14", ["dmemo14"]),
+            ("DeskButton14_2_1", ["desk14_2"]), ("DeskButton14_2_2", ["desk14_2"]), ("ShoruiButton14_1", ["shorui14"]), ("Ba_ruButton14", ["ba_ru14"]),
+            ("TenNG15s", ["book15"]), ("I_batteryButton15", ["huku15"]), ("AinButton15", ["ain15"]),
         };
         foreach (var (hotspot, things) in pairs)
         {

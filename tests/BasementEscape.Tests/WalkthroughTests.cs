@@ -33,6 +33,7 @@ public class WalkthroughTests
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(13)]
     public void Each_floor_opens_the_next_and_saves_its_count(int stage)
     {
         var saved = new Dictionary<string, int> { ["ngm0"] = 1 };

@@ -10,8 +10,5 @@ public sealed partial class GameDirectorQX
         "B6fDown2",
         "B5fDown2",
         "B4fDown2",
-        "B3fDown2",
-        "B2fDown2",
-        "B1fDown2",
     ];
 }

@@ -46,5 +46,15 @@ public static class Walkthroughs
             + "press I1Button9_1\npress I1Button9_2\npress I1Button9_3\npress RButton9_2\npress PWButton9_3\n"
             + Repeat("press Num9_1", 2) + Repeat("press Num9_2", 1) + Repeat("press Num9_4", 3)
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        [13] = "press B3fB\nwait 3\npress CableButton13\nwait 1.5\npress RButton13_1\npress DrugboxButton13\nwait 1.5\n"
+            + "press RButton13_2\npress I1Button13_1\npress RanningButton13\npress PWButton13_3\npress I2Button13_1\npress PWiButton13_3\n"
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [14] = "press B2fB\nwait 3\npress RButton14_1\npress RButton14_2\npress Ba_ruButton14\nwait 1.5\n"
+            + "press ShoruiButton14_1\npress ShoruiButton14_2\npress ShoruiButton14_3\npress ShoruiButton14_4\nwait 1.5\n"
+            + "press LButton14_3\npress I3Button14_1\npress DeskButton14_1\npress DmemoButton14\nwait 1.5\npress RButton14_2\npress PWButton14_3\n"
+            + Repeat("press Num14_1", 1) + Repeat("press Num14_2", 6) + Repeat("press Num14_3", 4) + Repeat("press Num14_4", 1)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [15] = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.5\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
+            + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
     };
 }

@@ -8,5 +8,6 @@ public sealed partial class GameDirectorQX
         BindStages01to03();
         BindStages04to06();
         BindStages07to09();
+        BindStages13to15();
     }
 }
