@@ -21,9 +21,15 @@ public class LayoutTests
             (1, ["LButton1_2Down", "RButton1_1Down", "YButton1_2Down", "RButton1_2Down", "PWButton1_3Down", "Open1", "Exitst1"]),
             (2, ["LButton2_2Down", "RButton2_1Down", "MButton2_2Down", "RButton2_2Down", "PWButton2_3Down", "Open2", "Exitst2"]),
             (3, ["LButton3_2Down", "RButton3_1Down", "RButton3_2Down", "PWButton3_3Down", "Open3", "Exitst3"]),
+            (4, ["LButton4_2Down", "RButton4_1Down", "RButton4_2Down", "PWButton4_3Down", "Open4", "Exitst4"]),
+            (5, ["LButton5_2Down", "RButton5_1Down", "RButton5_2Down", "PWButton5_3Down", "Open5", "Exitst5"]),
+            (6, ["LButton6_2Down", "RButton6_1Down", "RButton6_2Down", "PWButton6_3Down", "Open6", "Exitst6"]),
             (7, ["LButton7_2Down", "RButton7_1Down", "RButton7_2Down", "PWButton7_3Down", "Open7", "Exitst7"]),
             (8, ["LButton8_2Down", "RButton8_1Down", "RButton8_2Down", "PWButton8_3Down", "Open8", "Exitst8"]),
             (9, ["LButton9_2Down", "RButton9_1Down", "RButton9_2Down", "PWButton9_3Down", "Open9", "Exitst9"]),
+            (13, ["LButton13_2Down", "RButton13_1Down", "RButton13_2Down", "PWButton13_3Down", "Open13", "Exitst13"]),
+            (14, ["LButton14_2Down", "RButton14_1Down", "RButton14_2Down", "PWButton14_3Down", "Open14", "Exitst14"]),
+            (15, ["LButton15_2Down", "RButton15_1Down", "RButton15_2Down", "AinButtonDown", "PWButton15_3Down", "Open15", "Exitst15"]),
         })
         {
             foreach (var op in ops)
@@ -63,6 +69,11 @@ public class LayoutTests
             ("BombeNG2s", ["bombe1", "bombe2"]), ("BombeNG3s", ["bombe1", "bombe2"]), ("PcNG2s", ["moc"]),
             ("DrugNG2s_1", ["drug1"]), ("DrugNG2s_2", ["drug2"]), ("DrugNG2s_3", ["drug3"]), ("CleanNG3s", ["CleanButton3"]),
             ("YButton1_2", ["yoshio"]), ("MButton2_2", ["memo"]), ("I_batteryButton3", ["machine3"]),
+            ("ReiNG4s", ["reizouko"]), ("CleanNG4s", ["CleanButton4"]),
+            ("KinNG5s_1", ["kintore2"]), ("KinNG5s_2", ["kintore1"]), ("KinNG5s_3", ["kintore3"]), ("KinNG5s_4", ["kintore1_4"]), ("KinNG5s_5", ["kintore1_5"]),
+            ("KinNG5s_6", ["kintore1_7"]), ("PcNG5s", ["moc5"]), ("ShoruiButton1", ["shorui"]), ("ShoruiButton4", ["shorui"]), ("WeightButton", ["weight"]),
+            ("BombeNG6s", ["bombe6_1", "bombe6_2"]), ("PcNG6s", ["moc6"]), ("PhonexButton6_1", ["phonex6_1"]), ("PhonexButton6_2", ["phonex6_2"]),
+            ("I_batteryButton6", ["i_battery6"]), ("DeskButton6", ["desk6_1"]), ("DeskButton6_2", ["desk6_1"]), ("ShoruiButton6_1", ["shorui6"]), ("SumahoNG6s", ["i_bigimage6"]),
             ("ZihanrButton7", ["zihanr7"]), ("PcNG7s", ["moc7"]), ("GachaNG7s", ["gacha7_1", "gacha7_2", "gacha7_3"]),
             ("GachaButton7", ["gacha7_4", "gacha7_5", "gacha7_6"]), ("DeskButton7_1", ["desk7"]), ("SaifuButton7", ["saifu7"]),
             ("ShoruiButton7_1", ["shorui7"]), ("Memoo7Button", ["itembox2"]),
@@ -70,6 +81,12 @@ public class LayoutTests
             ("DryerButton8", ["dryer8"]), ("HasaNG8s", ["hasami8", "kushi8"]), ("HasamiButton8", ["hasami8"]),
             ("BombeNG9s", ["bombe9_1", "bombe9_2"]), ("KeyNG9s_1", ["kinko9_1"]), ("PcNG9s", ["moc9"]),
             ("KeyNG9s_2", ["carry9"]), ("KeyNG9s_3", ["kinko9_2"]), ("DeskButton9_1", ["desk9"]), ("KeyButton9", ["key9"]),
+            ("CableButton13", ["cable13"]), ("DrugboxButton13", ["drugbox13"]), ("WeightNG13s", ["weight13"]), ("RanningButton13", ["ranning13"]),
+            ("DrugNG13s_1", ["drug13_1"]), ("DrugNG13s_2", ["drug13_2"]), ("DrugNG13s_3", ["drug13_4"]), ("DrugNG13s_4", ["drug13_6"]),
+            ("DrugNG13s_5", ["drug13_7"]), ("DrugNG13s_6", ["drug13_8"]), ("DrugNG13s_7", ["drug13_10"]),
+            ("BombeNG14s", ["bombe14_1", "bombe14_2"]), ("DeskButton14_1", ["desk14"]), ("DeskButton14_2", ["desk14"]), ("DmemoButton14", ["dmemo14"]),
+            ("DeskButton14_2_1", ["desk14_2"]), ("DeskButton14_2_2", ["desk14_2"]), ("ShoruiButton14_1", ["shorui14"]), ("Ba_ruButton14", ["ba_ru14"]),
+            ("TenNG15s", ["book15"]), ("I_batteryButton15", ["huku15"]), ("AinButton15", ["ain15"]),
         };
         foreach (var (hotspot, things) in pairs)
         {

@@ -19,6 +19,18 @@ public class StageTests
         { 3, "RButton3_1Down", "centerst", ["LButton3_2", "RButton3_2", "desk3", "pc3", "isu", "machine3", "I_batteryButton3", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "RButton3_2Down", "rightst", ["LButton3_3", "PWButton3_3", "pass", "r11", "r22", "r33", "r44", "CleanButton3", "CleanNG3s", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "PWButton3_3Down", "zoom", ["UButton3_3", "zpass", "PWiButton_3", "zr11", "zr22", "zr33", "zr44", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "LButton4_2Down", "leftst", ["RButton4_1", "table", "renzi", "mikisa", "kusa4", "reizouko", "reizouko2", "ReiNG4s", "Hint1Button", "Hint2Button", "Hint3Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_1Down", "centerst", ["LButton4_2", "RButton4_2", "sofa", "stick", "CleanButton4", "CleanNG4s", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_2Down", "rightst", ["LButton4_3", "PWButton4_3", "pass", "passmm", "r11", "r22", "r33", "r44", "suihanki", "Hint4Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "PWButton4_3Down", "zoom", ["UButton4_3", "zpass", "zpassmm", "Num4_1", "Num4_2", "Num4_3", "Num4_4", "zr11", "zr22", "zr33", "zr44", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "LButton5_2Down", "leftst", ["RButton5_1", "kintore2", "kintore1", "kintore1_2", "KinNG5s_1", "KinNG5s_2", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_1Down", "centerst", ["LButton5_2", "RButton5_2", "kintore3", "desk5", "moc5", "kintore1_3", "kintore1_4", "kintore1_5", "PcNG5s", "KinNG5s_3", "KinNG5s_4", "KinNG5s_5", "shorui", "ShoruiButton1", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_2Down", "rightst", ["LButton5_3", "PWButton5_3", "pass", "passmm", "r11", "r22", "r33", "r44", "senmen", "dryer5", "kintore1_6", "kintore1_7", "kintore1_8", "kintore1_9", "KinNG5s_6", "weight", "WeightButton", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "PWButton5_3Down", "zoom", ["UButton5_3", "zpass", "zpassmm", "Num5_1", "Num5_2", "Num5_3", "Num5_4", "zr11", "zr22", "zr33", "zr44", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "LButton6_2Down", "leftst", ["RButton6_1", "bombe6_1", "bombe6_2", "machine6", "BombeNG6s", "phonex6_1", "PhonexButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_1Down", "centerst", ["LButton6_2", "RButton6_2", "desk6_1", "DeskButton6", "desk6_2", "moc6", "pc6", "kusa6", "PcNG6s", "phonex6_2", "PhonexButton6_2", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_2Down", "rightst", ["LButton6_3", "PWButton6_3", "pass", "r11", "r22", "r33", "r44", "shorui6", "ShoruiButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "PWButton6_3Down", "zoom", ["UButton6_3", "zpass", "PWiButton6_3", "zr11", "zr22", "zr33", "zr44", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 7, "LButton7_2Down", "leftst", Box(7, 4, "RButton7_1", "zihanb7", "zihanr7") },
         { 7, "RButton7_1Down", "centerst", Box(7, 4, "LButton7_2", "RButton7_2", "desk7", "DeskButton7_1", "moc7", "gacha7_1", "gacha7_2", "gacha7_3", "gacha7_4", "gacha7_5", "gacha7_6", "GachaButton7", "PcNG7s", "GachaNG7s") },
         { 7, "RButton7_2Down", "rightst", Box(7, 4, "LButton7_3", "PWButton7_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui7", "ShoruiButton7_1") },
@@ -31,6 +43,19 @@ public class StageTests
         { 9, "RButton9_1Down", "centerst", Box(9, 4, "LButton9_2", "RButton9_2", "desk9", "DeskButton9_1", "moc9", "carry9", "isu9", "kusa9", "PcNG9s", "KeyNG9s_2") },
         { 9, "RButton9_2Down", "rightst", Box(9, 4, "LButton9_3", "PWButton9_3", "pass", "passmm", "r11", "r22", "r33", "r44", "kinko9_2", "cabi9", "KeyNG9s_3") },
         { 9, "PWButton9_3Down", "zoom", Box(9, 2, "UButton9_3", "zpass", "zpassmm", "Num9_1", "Num9_2", "Num9_3", "Num9_4", "zr11", "zr22", "zr33", "zr44") },
+        { 13, "LButton13_2Down", "leftst", ["RButton13_1", "machine13_1", "machine13_2", "cable13", "CableButton13", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 13, "RButton13_1Down", "centerst", ["LButton13_2", "RButton13_2", "drug13_5", "desk13_1", "desk13_2", "moc13", "pc13_1", "kusa13", "drug13_1", "drug13_2", "drug13_3", "drug13_4", "drug13_6", "drug13_7", "drug13_8", "drug13_9", "drug13_10", "DrugNG13s_1", "DrugNG13s_2", "DrugNG13s_3", "DrugNG13s_4", "DrugNG13s_5", "DrugNG13s_6", "DrugNG13s_7", "drugbox13", "DrugboxButton13", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 13, "RButton13_2Down", "rightst", ["LButton13_3", "PWButton13_3", "pass", "r11", "r22", "r33", "r44", "ranning13", "weight13", "WeightNG13s", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 13, "PWButton13_3Down", "zoom", ["UButton13_3", "zpass", "PWiButton13_3", "zr11", "zr22", "zr33", "zr44", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "LButton14_2Down", "leftst", ["RButton14_1", "bombe14_1", "bombe14_2", "machine14", "BombeNG14s", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "RButton14_1Down", "centerst", ["LButton14_2", "RButton14_2", "desk14", "pc14", "isu14", "desk14_2", "pc14_2", "isu14_2", "DeskButton14_2_1", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "RButton14_2Down", "rightst", ["LButton14_3", "PWButton14_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui14", "ShoruiButton14_1", "ba_ru14", "Ba_ruButton14", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "PWButton14_3Down", "zoom", ["UButton14_3", "zpass", "zpassmm", "Num14_1", "Num14_2", "Num14_3", "Num14_4", "zr11", "zr22", "zr33", "zr44", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "LButton15_2Down", "leftst", ["RButton15_1", "book15", "TenNG15s", "huku15", "I_batteryButton15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "RButton15_1Down", "centerst", ["LButton15_2", "RButton15_2", "maria15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "RButton15_2Down", "rightst", ["LButton15_3", "PWButton15_3", "pass", "r11", "r22", "r33", "r44", "ain15", "AinButton15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "AinButtonDown", "zoom", ["UButton15_3", "ain15_2", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "PWButton15_3Down", "zoom", ["UButton15_3", "zpass", "PWiButton15_3", "zr11", "zr22", "zr33", "zr44", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
     };
 
     /// <summary>A view's objects with the empty item box: all four covers and the first slot buttons shown.</summary>
@@ -100,13 +125,19 @@ public class StageTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    public void The_panel_close_up_returns_to_the_right_view(int stage)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    [InlineData(8, false)]
+    [InlineData(9, false)]
+    [InlineData(13, true)]
+    [InlineData(14, false)]
+    [InlineData(15, true)]
+    public void The_panel_close_up_returns_to_the_right_view(int stage, bool autoPanel)
     {
         using var g = TestGame.InStage(stage);
         g.D.Call($"RButton{stage}_2Down");
@@ -114,6 +145,6 @@ public class StageTests
         g.Press($"PWButton{stage}_3");
         g.Press($"UButton{stage}_3");
         Assert.Equal(right, g.ShownNames());
-        Assert.Equal(stage == 3 ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        Assert.Equal(autoPanel ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
     }
 }

@@ -27,9 +27,13 @@ public class WalkthroughTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(13)]
     public void Each_floor_opens_the_next_and_saves_its_count(int stage)
     {
         var saved = new Dictionary<string, int> { ["ngm0"] = 1 };

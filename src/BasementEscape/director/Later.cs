@@ -7,14 +7,8 @@ public sealed partial class GameDirectorQX
     static string[] NotYetBuiltList() =>
     [
         // the entry views of the floors still to be built
-        "B12fDown2",
-        "B11fDown2",
-        "B10fDown2",
         "B6fDown2",
         "B5fDown2",
         "B4fDown2",
-        "B3fDown2",
-        "B2fDown2",
-        "B1fDown2",
     ];
 }

@@ -311,11 +311,15 @@ public sealed class RandomPlayer
             Pressed[op] = Pressed.GetValueOrDefault(op) + 1;
     }
 
-    /// <summary>Objects laid over others on purpose: covers, walls, backdrops, transitions, and a bad end's newest page button.</summary>
+    /// <summary>
+    /// Objects laid over others on purpose: covers, walls, backdrops, transitions, a bad end's newest
+    /// page button, and the targets that lie on an item in its slot (they stay over it until the view changes).
+    /// </summary>
     public static bool IsIntendedCover(SceneObject o)
     {
         string n = o.Name;
-        return n is "wall" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "op_bkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
+        return n is "wall" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "bood" or "op_bkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
+            or "Memoo7Button" or "KouguButton"
             || (n.StartsWith('i') && n.EndsWith("ButtonG", StringComparison.Ordinal))
             || n.StartsWith("i_bbackgr", StringComparison.Ordinal)
             || n.StartsWith("Next", StringComparison.Ordinal) || n.StartsWith("Be_", StringComparison.Ordinal);

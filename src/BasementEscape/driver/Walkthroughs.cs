@@ -20,6 +20,17 @@ public static class Walkthroughs
             + "wait 1.5\npress ExitButton\nwait 3\n",
         [3] = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.5\npress RButton3_2\npress PWButton3_3\n"
             + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
+        [4] = "press B12fB\nwait 3\npress Hint1Button\nwait 1.5\npress Hint2Button\nwait 1.5\npress Hint3Button\nwait 1.5\n"
+            + "press RButton4_1\npress RButton4_2\npress Hint4Button\nwait 1.5\npress PWButton4_3\n"
+            + Repeat("press Num4_1", 6) + Repeat("press Num4_2", 5) + Repeat("press Num4_3", 6) + Repeat("press Num4_4", 5)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        // The interstitial after B11F lands on the floor select and is closed by its own control once it may be.
+        [5] = "press B11fB\nwait 3\npress RButton5_1\npress ShoruiButton1\npress ShoruiButton2\npress ShoruiButton3\npress ShoruiButton4\nwait 1.5\n"
+            + "press RButton5_2\npress WeightButton\nwait 1.5\npress PWButton5_3\n"
+            + Repeat("press Num5_1", 2) + Repeat("press Num5_2", 5) + Repeat("press Num5_3", 9) + Repeat("press Num5_4", 9)
+            + "wait 1.5\npress ExitKButton\nwait 8.1\nadclose\n",
+        [6] = "press B10fB\nwait 3\npress RButton6_1\npress DeskButton6\npress I_batteryButton6\nwait 1.5\npress RButton6_2\npress PWButton6_3\n"
+            + "press I4Button6_1\npress PWiButton6_3\nwait 1.5\npress ExitButton\nwait 3\n",
         [7] = "press B9fB\nwait 3\npress RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5\npress RButton7_2\n"
             + "press ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.5\n"
             + "press LButton7_3\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.5\n"
@@ -35,5 +46,15 @@ public static class Walkthroughs
             + "press I1Button9_1\npress I1Button9_2\npress I1Button9_3\npress RButton9_2\npress PWButton9_3\n"
             + Repeat("press Num9_1", 2) + Repeat("press Num9_2", 1) + Repeat("press Num9_4", 3)
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        [13] = "press B3fB\nwait 3\npress CableButton13\nwait 1.5\npress RButton13_1\npress DrugboxButton13\nwait 1.5\n"
+            + "press RButton13_2\npress I1Button13_1\npress RanningButton13\npress PWButton13_3\npress I2Button13_1\npress PWiButton13_3\n"
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [14] = "press B2fB\nwait 3\npress RButton14_1\npress RButton14_2\npress Ba_ruButton14\nwait 1.5\n"
+            + "press ShoruiButton14_1\npress ShoruiButton14_2\npress ShoruiButton14_3\npress ShoruiButton14_4\nwait 1.5\n"
+            + "press LButton14_3\npress I3Button14_1\npress DeskButton14_1\npress DmemoButton14\nwait 1.5\npress RButton14_2\npress PWButton14_3\n"
+            + Repeat("press Num14_1", 1) + Repeat("press Num14_2", 6) + Repeat("press Num14_3", 4) + Repeat("press Num14_4", 1)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [15] = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.5\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
+            + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
     };
 }

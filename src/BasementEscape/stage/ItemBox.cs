@@ -128,10 +128,10 @@ public sealed partial class GameDirectorQX
             o.Hide();
         foreach (var (o, picture) in p.EndPictures)
             o.Picture = picture;
+        p.AtEnd?.Invoke();
     }
 
     /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "the targets of the floors from B9F on use it")]
     void UseUp(int k)
     {
         itemoff[k - 1] += 1;
