@@ -122,7 +122,7 @@ static class WindowBenchmarks
     static string WalkScript()
     {
         var sb = new System.Text.StringBuilder("wait 1\nstats\n");
-        sb.Append("press Ti_set\nwait 1\npress Ti_title\nwait 1\npress Ti_ng\nwait 1.5\n");
+        sb.Append("press Ti_set\nwait 1\npress Ti_title\nwait 1\npress Ti_ng\nwait 3\n");
         sb.Append(string.Concat(Enumerable.Repeat("press Op_Button\nwait 0.3\n", 10)));
         sb.Append("press Op_fs\nwait 1\n");
         foreach (var (floor, walk) in BasementEscape.Driver.Walkthroughs.Floors.OrderBy(kv => kv.Key).Where(kv => kv.Key <= 3))
