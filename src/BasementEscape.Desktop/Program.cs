@@ -164,6 +164,7 @@ static class Entry
                 return 1;
             }
             Alsa.Quiet();
+            Malloc.GiveBackLargeBuffers();
             string settingsDir = WindowSettings.DefaultDirectory();
             var remembered = WindowSettings.Load(settingsDir, log.Log);
             var start = FirstWindow(requested, remembered, settingsDir, injectFault);

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace BasementEscape.Desktop.Native;
+
+/// <summary>
+/// The C allocator's settings for a process whose big buffers (rasterized pictures, a few MiB each)
+/// come and go: each is mapped and given back on its own instead of staying in the allocator's heaps
+/// (glibc raises that threshold as such buffers are freed), and the worker threads share few heaps.
+/// </summary>
+static class Malloc
+{
+    const int MmapThreshold = -3, ArenaMax = -8;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int MallOpt(int param, int value);
+
+    public static void GiveBackLargeBuffers()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            _ = MallOpt(MmapThreshold, 256 * 1024);
+            _ = MallOpt(ArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: its own defaults.
+        }
+    }
+}
