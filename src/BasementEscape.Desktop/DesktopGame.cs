@@ -438,7 +438,7 @@ public sealed class DesktopGame : Game, IWindowControl
         saveNotice.Draw(batch, GraphicsDevice, text, Renderer.Pixel, Screen.Box.WindowW, Screen.Box.WindowH, AdSdk.Views);
         batch.End();
         if (version != drawnVersion && firstFrameDrawn)
-            PrefetchNext(scene);
+            ParseNext(scene);
         drawnVersion = version;
         drawnAdVersion = AdSdk.Version;
         forceDraw = false;
@@ -454,7 +454,7 @@ public sealed class DesktopGame : Game, IWindowControl
             firstFrameDrawn = true;
             Log.Log($"first frame after {Started.ElapsedMilliseconds} ms");
             PrefetchAhead();
-            PrefetchNext(scene);
+            ParseNext(scene);
             ParseEveryPicture();
         }
     }
@@ -468,10 +468,11 @@ public sealed class DesktopGame : Game, IWindowControl
 
     /// <summary>
     /// The pictures of the hidden objects that belong with what is on show (the same part of the
-    /// scene: a floor's other views, a menu's pages) are rasterized ahead at the window's scale, so
-    /// the next press finds them ready, as many as fit; all of them are parsed before any other picture.
+    /// scene: a floor's other views, a menu's pages) are parsed before any other picture, so the next
+    /// press only rasterizes them. Rasterizing them all ahead too cost more CPU than it saved frames:
+    /// most are never shown, and the budget would churn.
     /// </summary>
-    void PrefetchNext(Scene scene)
+    void ParseNext(Scene scene)
     {
         if (scene.Objects.Count == 0)
             return;
@@ -486,9 +487,8 @@ public sealed class DesktopGame : Game, IWindowControl
         if (parts == prefetchedFor)
             return;
         prefetchedFor = parts;
-        var items = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => (o.Picture!.Name, o.Definition.Rect)).ToList();
-        rasterizer.Parse(items.Select(i => i.Name).Distinct(), soon: true);
-        Renderer.PrefetchNext(items, Screen.Box);
+        var names = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => o.Picture!.Name).Distinct();
+        rasterizer.Parse(names, soon: true);
     }
 
     /// <summary>

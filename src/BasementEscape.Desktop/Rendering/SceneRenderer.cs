@@ -105,24 +105,6 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Asks for pictures the player may see next, largest first, as many as fit in the half of the
-    /// texture budget the screen on show leaves, so the prefetch never evicts what it just made.
-    /// </summary>
-    public void PrefetchNext(IEnumerable<(string Picture, Rect Rect)> items, Letterbox box)
-    {
-        long room = cache.BudgetBytes / 2;
-        foreach (var (picture, r) in items.Select(i => (i.Picture, R: box.ToWindow(i.Rect))).Where(i => i.R.W > 0 && i.R.H > 0).OrderByDescending(i => (long)i.R.W * i.R.H))
-        {
-            if (cache.Contains(new TextureCache<Texture2D>.Key(picture, null, r.W, r.H)))
-                continue;
-            room -= (long)r.W * r.H * 4;
-            if (room < 0)
-                break;
-            pictures.Prefetch(picture, r.W, r.H);
-        }
-    }
-
     /// <summary>The time one tick may spend uploading what the prefetch finished.</summary>
     const double UploadBudgetMs = 4;
 
@@ -196,37 +178,38 @@ public sealed class SceneRenderer : IDisposable
     {
         using (bmp)
         {
-            var tex = Upload(device, bmp);
+            var tex = UploadPicture(bmp);
             cache.Add(key, tex, (long)bmp.Width * bmp.Height * 4);
             return tex;
         }
     }
 
-    /// <summary>Rows copied to the texture per call: the copy buffer stays a small strip, not a whole picture.</summary>
-    const int UploadRows = 64;
+    // The upload buffer: as large as the largest picture uploaded since the last resize, no larger.
+    byte[] uploadBuffer = [];
 
-    /// <summary>A texture from a rasterized picture, copied a strip of rows at a time through one pooled buffer.</summary>
+    /// <summary>
+    /// A texture from a rasterized picture, in one call (each upload call makes the GL driver finish
+    /// its work, so strips would cost more than they save), through a buffer kept at the size of the
+    /// largest texture and let go on a resize.
+    /// </summary>
+    Texture2D UploadPicture(SKBitmap bmp)
+    {
+        int w = bmp.Width, h = bmp.Height, count = w * h * 4;
+        var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        if (uploadBuffer.Length < count)
+            uploadBuffer = new byte[count];
+        System.Runtime.InteropServices.Marshal.Copy(bmp.GetPixels(), uploadBuffer, 0, count);
+        tex.SetData(0, null, uploadBuffer, 0, count);
+        return tex;
+    }
+
+    /// <summary>A texture from a small bitmap of the host's own (a notice, an ad), through an array of its size.</summary>
     public static Texture2D Upload(GraphicsDevice device, SKBitmap bmp)
     {
-        int w = bmp.Width, h = bmp.Height, row = w * 4;
-        var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-        int rows = Math.Min(h, UploadRows);
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(row * rows);
-        try
-        {
-            IntPtr pixels = bmp.GetPixels();
-            for (int y = 0; y < h; y += rows)
-            {
-                int n = Math.Min(rows, h - y);
-                for (int r = 0; r < n; r++)
-                    System.Runtime.InteropServices.Marshal.Copy(pixels + (y + r) * bmp.RowBytes, buffer, r * row, row);
-                tex.SetData(0, new Rectangle(0, y, w, n), buffer, 0, row * n);
-            }
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
-        }
+        var tex = new Texture2D(device, bmp.Width, bmp.Height, false, SurfaceFormat.Color);
+        var bytes = new byte[bmp.Width * bmp.Height * 4];
+        System.Runtime.InteropServices.Marshal.Copy(bmp.GetPixels(), bytes, 0, bytes.Length);
+        tex.SetData(bytes);
         return tex;
     }
 
@@ -235,6 +218,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var pp = device.PresentationParameters;
         cache.Trim(pp.BackBufferWidth, pp.BackBufferHeight);
+        uploadBuffer = [];
     }
 
     public void Dispose()
