@@ -7,7 +7,10 @@ game.Run();
 
 sealed class EmptyGame : Game
 {
+    // The window needs its graphics manager alive for as long as the game runs.
+#pragma warning disable IDE0052
     readonly GraphicsDeviceManager graphics;
+#pragma warning restore IDE0052
     int frames;
 
     public EmptyGame()

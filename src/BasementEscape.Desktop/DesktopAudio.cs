@@ -43,7 +43,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
 
     public ISoundSource Bgm => source;
 
-    public ISoundSource SourceBeside(ISoundSource other) => source;
+    public ISoundSource SourceBeside(ISoundSource source) => this.source;
 
     /// <summary>Starts the music once its rendering finished, if the game wants it playing.</summary>
     public void Pump()

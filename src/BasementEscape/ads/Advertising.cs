@@ -110,8 +110,8 @@ public sealed partial class GameDirectorQX
         cm[0] = 1;
         k_txback.Show();
         Textk.Text = ResumeNotice;
-        Invoke("I_Show", 2.5);
-        Invoke("K_textdele", 4);
+        Invoke(nameof(I_Show), 2.5);
+        Invoke(nameof(K_textdele), 4);
     }
 
     public void K_textdele() => k_txback.Hide();

@@ -50,9 +50,9 @@ public sealed partial class GameDirectorQX
                 Family("NinNG", () => StartBadEnd(kind));
             else
                 Family(Capital(w) + "NG", () => TrapPressed(kind));
-            Family("N2" + w, () => Page(kind, kind.Page2, kind.Next3));
-            Family("N3" + w, () => Page(kind, kaizou1, kind.Next4));
-            Family("N4" + w, () => Page(kind, kaizou2, kind.Be));
+            Family("N2" + w, () => Page(kind.Page2, kind.Next3));
+            Family("N3" + w, () => Page(kaizou1, kind.Next4));
+            Family("N4" + w, () => Page(kaizou2, kind.Be));
             Family("Be" + w, () => FinalScreen(kind));
         }
         BindGallery();
@@ -84,9 +84,9 @@ public sealed partial class GameDirectorQX
         kind.Next2.Show();
         kind.Skip.Show();
         Skip_G.Show();
-        Invoke("BadkeihouR", 0.4);
-        Invoke("BadkeihouW", 0.8);
-        Invoke("BadkeihouR2", 1.2);
+        Invoke(nameof(BadkeihouR), 0.4);
+        Invoke(nameof(BadkeihouW), 0.8);
+        Invoke(nameof(BadkeihouR2), 1.2);
     }
 
     public void BadkeihouR() => badimage.Picture = keihour;
@@ -109,7 +109,7 @@ public sealed partial class GameDirectorQX
         Bdele();
         stage.Picture = leftnin1;
         stage.Show();
-        Invoke("NinNG01", 1);
+        Invoke(nameof(NinNG01), 1);
         Invoke("NinNG", 2);
     }
 
@@ -120,7 +120,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>Pages 2 to 4: a new picture and the newest page button over the earlier ones.</summary>
-    void Page(Kind kind, Picture picture, SceneObject nextButton)
+    void Page(Picture picture, SceneObject nextButton)
     {
         badimage.Picture = picture;
         nextButton.Show();

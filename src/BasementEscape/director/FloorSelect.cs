@@ -94,8 +94,8 @@ public sealed partial class GameDirectorQX
     public void Fs()
     {
         audioSource = pf.Audio.SourceBeside(bgm);
-        Invoke("H_set", 3);
-        Invoke("F_set", 3);
+        Invoke(nameof(H_set), 3);
+        Invoke(nameof(F_set), 3);
         if (audioSource.IsPlaying)
             audioSource.Play();
         else
@@ -108,7 +108,7 @@ public sealed partial class GameDirectorQX
         floorRows[0].Icon.Show();
         for (int k = 0; k < 15; k++)
         {
-            if (st_clear[k] >= 1)
+            if (st_clear[k] >= 1 && Playable(k + 1))
             {
                 var next = floorRows[k + 1];
                 next.Button.Show();
@@ -123,6 +123,9 @@ public sealed partial class GameDirectorQX
         R_bad.Show();
         R_title.Show();
     }
+
+    /// <summary>A floor is offered only once it can be played: its entry view exists (the last floor always can).</summary>
+    bool Playable(int row) => row == 15 || !stubs.Contains(Floor(row + 1) + "Down2");
 
     public void Sr_fsDown() => Fs();
 
@@ -143,7 +146,7 @@ public sealed partial class GameDirectorQX
         fd_ash.Show();
         fd_robo.Show();
         fd_letsgo.Show();
-        Invoke("St_start", 2);
+        Invoke(nameof(St_start), 2);
         Invoke(Floor(stage) + "Down2", 3);
     }
 
@@ -169,23 +172,23 @@ public sealed partial class GameDirectorQX
     public void St_end()
     {
         St_start();
-        Invoke("Clear_gamen", 1);
+        Invoke(nameof(Clear_gamen), 1);
     }
 
     public void St_endK()
     {
         cm[0] = 1;
         St_start();
-        Invoke("Clear_gamen", 1);
-        Invoke("I_Show", 1.9);
+        Invoke(nameof(Clear_gamen), 1);
+        Invoke(nameof(I_Show), 1.9);
     }
 
     public void Clear_gamen()
     {
         Bdele();
         clear_image.Show();
-        Invoke("St_start", 1);
-        Invoke("Fs", 2);
+        Invoke(nameof(St_start), 1);
+        Invoke(nameof(Fs), 2);
     }
 
     public void ExitDown()

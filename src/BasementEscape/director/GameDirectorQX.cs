@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
@@ -45,7 +47,6 @@ public sealed partial class GameDirectorQX
         BindMenu();
         BindHints();
         BindOpening();
-        BindLater();
         RegisterOperations();
         refArray = refs.ToArray();
         bindingDone = true;
@@ -167,10 +168,46 @@ public sealed partial class GameDirectorQX
     /// <summary>The operations that only write a log line until their part of the game is built.</summary>
     public IReadOnlySet<string> Stubs => stubs;
 
-    /// <summary>Registers an operation that a table of a family defines.</summary>
-    void Family(string name, Action action) => Register(name, action);
+    /// <summary>Where an operation comes from: the routine that serves it and the file (and floor) that declares it.</summary>
+    public sealed record OperationSource(string Name, string Routine, string? DeclaredBy);
 
-    void FamilyInt(string name, Action<int> action) => RegisterInt(name, action);
+    readonly List<OperationSource> familySources = new();
+
+    /// <summary>The floor whose row is being registered, for the operations index.</summary>
+    string? declaringFloor;
+
+    /// <summary>Registers an operation that a table of a family defines.</summary>
+    void Family(string name, Action action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "")
+    {
+        Register(name, action);
+        familySources.Add(new OperationSource(name, RoutineOf(routine), declaringFloor ?? SourceFile(file)));
+    }
+
+    void FamilyInt(string name, Action<int> action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "")
+    {
+        RegisterInt(name, action);
+        familySources.Add(new OperationSource(name + "(int)", RoutineOf(routine), declaringFloor ?? SourceFile(file)));
+    }
+
+    /// <summary>The call a family's lambda makes, as written: "DrawView(s, view)".</summary>
+    static string RoutineOf(string lambda)
+    {
+        var m = Regex.Match(lambda, @"=>\s*(.+)$", RegexOptions.Singleline);
+        return (m.Success ? m.Groups[1].Value : lambda).Trim();
+    }
+
+    /// <summary>A source file's path below the game library: "stage/Views.cs".</summary>
+    static string SourceFile(string path)
+    {
+        var parts = path.Replace('\\', '/').Split('/');
+        return parts.Length >= 2 ? parts[^2] + "/" + parts[^1] : path;
+    }
+
+    /// <summary>Every operation with where it comes from; a public method's routine is itself and its file is left to the reader.</summary>
+    public IEnumerable<OperationSource> OperationSources =>
+        familySources.Concat(ops.Keys.Concat(intOps.Keys.Select(k => k + "(int)"))
+            .Where(n => familySources.All(f => f.Name != n))
+            .Select(n => new OperationSource(n, stubs.Contains(n) ? "not yet built" : "itself", null)));
 
     public IEnumerable<string> OperationNames => ops.Keys.Concat(intOps.Keys.Select(k => k + "(int)"));
 

@@ -9,8 +9,4 @@ public sealed partial class GameDirectorQX
         // the entry views of floors B12F to B1F
         .. Enumerable.Range(1, 12).Select(n => $"B{n}fDown2"),
     ];
-
-    void BindLater()
-    {
-    }
 }

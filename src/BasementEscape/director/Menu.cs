@@ -6,7 +6,10 @@ namespace BasementEscape.Director;
 public sealed partial class GameDirectorQX
 {
     SceneObject setting_backgr = null!, setting2 = null!, sr_hint = null!, sr_b_hint = null!, sr_fs = null!, sr_bad = null!;
+    // sr_deves is the menu's divider: the screen reset hides it with the rest, nothing else names it.
+#pragma warning disable IDE0052
     SceneObject sr_title = null!, sr_game = null!, sr_deves = null!, sr_twi = null!, hr_game = null!;
+#pragma warning restore IDE0052
     Picture r_hint = null!, r_answer = null!, rb_hint = null!, rb_answer = null!;
 
     void BindMenu()

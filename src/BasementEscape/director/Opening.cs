@@ -33,9 +33,9 @@ public sealed partial class GameDirectorQX
     {
         cm[0] = 0;
         St_start();
-        Invoke("H_set", 3);
-        Invoke("F_set", 3);
-        Invoke("Newgame1", 1.5);
+        Invoke(nameof(H_set), 3);
+        Invoke(nameof(F_set), 3);
+        Invoke(nameof(Newgame1), 1.5);
     }
 
     public void Newgame1()
@@ -83,7 +83,7 @@ public sealed partial class GameDirectorQX
     public void Einding0()
     {
         St_start();
-        Invoke("Ending1", 1.5);
+        Invoke(nameof(Ending1), 1.5);
     }
 
     public void Ending1()
@@ -110,7 +110,7 @@ public sealed partial class GameDirectorQX
             op_ima.Show();
             Ed_Button.Hide();
             St_start();
-            Invoke("Ending3", 1.5);
+            Invoke(nameof(Ending3), 1.5);
             audioSource.PlayOneShot(clear_se, 1.0f);
         }
     }
@@ -124,7 +124,7 @@ public sealed partial class GameDirectorQX
         Ed_title.Show();
         Ed_rvw.Show();
         Ed_twi.Show();
-        Invoke("Rvw", 1.5);
+        Invoke(nameof(Rvw), 1.5);
     }
 
     public void Rvw()

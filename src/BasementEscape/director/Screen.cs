@@ -8,7 +8,10 @@ public sealed partial class GameDirectorQX
     SceneObject stage = null!, stage_fs = null!, hint = null!, arm = null!, atx = null!, k_txback = null!;
     TextLabel Textk = null!, hinttx = null!, texta = null!;
     Picture[] armPictures = [];
+    // The scene's seven clips; cut and badban belong to the scene's list but no operation plays them.
+#pragma warning disable IDE0052
     SoundClip pw_ok = null!, get = null!, clear_se = null!, cut = null!, keihou = null!, badban = null!, ido_se = null!;
+#pragma warning restore IDE0052
 
     static readonly string[] AlarmTexts = ["あと３回", "あと２回", "あと１回", "警報！"];
 

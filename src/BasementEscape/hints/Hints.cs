@@ -18,14 +18,14 @@ public sealed partial class GameDirectorQX
     {
         cm[0] = 1;
         R_Show();
-        Invoke("HintB2Down", 3);
+        Invoke(nameof(HintB2Down), 3);
     }
 
     public void BHintBDown()
     {
         cm[0] = 1;
         R_Show();
-        Invoke("BHintB2Down", 3);
+        Invoke(nameof(BHintB2Down), 3);
     }
 
     public void HintB2Down() => DrawHintScreen(hintbox, Hintall, Ansall);

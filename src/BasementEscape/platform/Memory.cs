@@ -29,7 +29,7 @@ public sealed class RecordingAudio : IAudio
     public ISoundSource Bgm => source;
 
     /// <summary>The music source carries the effects too: both are on one scene object.</summary>
-    public ISoundSource SourceBeside(ISoundSource other) => source;
+    public ISoundSource SourceBeside(ISoundSource source) => this.source;
 
     /// <summary>One-shots played so far, as "clip@volume".</summary>
     public List<string> Played { get; } = new();

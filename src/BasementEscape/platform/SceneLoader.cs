@@ -93,6 +93,12 @@ public static class SceneLoader
                 faults.Add($"{rel}: expected an object with an \"objects\" array");
                 yield break;
             }
+            // A floor's file names its kit in one line; the loader adds the kit's objects.
+            if (doc.RootElement.TryGetProperty("kit", out var kit))
+            {
+                foreach (var def in FloorKit.Expand(kit, rel, faults))
+                    yield return def;
+            }
             int i = 0;
             foreach (var el in arr.EnumerateArray())
             {

@@ -9,7 +9,9 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
 {
     readonly IClock clock;
     readonly IScreen screen;
+#pragma warning disable IDE0052 // kept for the stand-in's own debug lines
     readonly IDebugLog log;
+#pragma warning restore IDE0052
     readonly double loadSeconds;
     readonly bool failLoads;
     readonly string headerId, footerId;

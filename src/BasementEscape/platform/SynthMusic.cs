@@ -97,7 +97,7 @@ public static partial class Synth
             for (int c = 0; c < chords.Length; c++)
                 Chord(bar, section, at + c * length, length, chords[c]);
             Melody(bar, section, at);
-            Drums(bar, section, at);
+            Drums(section, at);
         }
 
         void Chord(int bar, Section section, double at, double length, string chord)
@@ -194,7 +194,7 @@ public static partial class Synth
             }
         }
 
-        void Drums(int bar, Section section, double at)
+        void Drums(Section section, double at)
         {
             for (int b = 0; b < BeatsPerBar; b++)
             {

@@ -54,6 +54,11 @@ public sealed partial class GameDirectorQX
             Family(p.Op, () => Pickup(s, pickup));
             Family($"St{n}_i{p.Slot}", () => EndPickup(s, pickup));
         }
+        foreach (var t in s.Targets)
+        {
+            var target = t;
+            Family(t.Op, () => UseOnTarget(target));
+        }
     }
 
     /// <summary>Shows each slot, or covers it while it is empty or used up.</summary>
@@ -91,8 +96,6 @@ public sealed partial class GameDirectorQX
 
     void Pickup(StageDef s, PickupDef p)
     {
-        if (p.RequiresSelected > 0 && itemon[p.RequiresSelected - 1] != 1)
-            return;
         var box = boxes[s.N];
         HintboxR();
         if (p.DeselectFirst)
@@ -106,7 +109,8 @@ public sealed partial class GameDirectorQX
         Invoke($"St{s.N}_i{p.Slot}", 1.5);
         item[p.Slot - 1] += 1;
         slotCovers[p.Slot - 1].Hide();
-        p.Extra?.Invoke();
+        foreach (var o in p.HidesAtOnce)
+            o.Hide();
     }
 
     void EndPickup(StageDef s, PickupDef p)
@@ -117,6 +121,17 @@ public sealed partial class GameDirectorQX
         wall.Hide();
         foreach (var o in p.EndHides)
             o.Hide();
+        foreach (var (o, picture) in p.EndPictures)
+            o.Picture = picture;
+    }
+
+    /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "the targets of the floors from B9F on use it")]
+    void UseUp(int k)
+    {
+        itemoff[k - 1] += 1;
+        itembox[k - 1].Picture = kara;
+        slotCovers[k - 1].Show();
     }
 
     /// <summary>Selecting is exclusive: the other slots' enlargements close, their items lose the blue frame.</summary>
@@ -124,6 +139,14 @@ public sealed partial class GameDirectorQX
     {
         var box = boxes[s.N];
         int k = slot.K;
+        if (!s.OneSlot)
+        {
+            foreach (var other in s.Slots)
+            {
+                if (other is not null && other.K != k)
+                    CloseSlot(s, other);
+            }
+        }
         itembox[k - 1].Picture = slot.Selected;
         box.Buttons[k - 1][0].Hide();
         box.Buttons[k - 1][1].Show();
@@ -133,7 +156,6 @@ public sealed partial class GameDirectorQX
             {
                 if (other is null || other.K == k)
                     continue;
-                CloseSlot(s, other);
                 box.Buttons[other.K - 1][1].Hide();
                 if (item[other.K - 1] == 1)
                     itembox[other.K - 1].Picture = other.Normal;
@@ -141,6 +163,15 @@ public sealed partial class GameDirectorQX
             ItemonR();
         }
         itemon[k - 1] += 1;
+        foreach (var t in s.Targets)
+        {
+            if (t.Slot != k)
+                continue;
+            if (t.InView is not int view || stposi[view] == 1)
+                t.Button.Show();
+            else
+                t.Button.Hide();
+        }
     }
 
     void EnlargeSlot(StageDef s, SlotDef slot)
@@ -157,6 +188,8 @@ public sealed partial class GameDirectorQX
         box.Buttons[k - 1][1].Hide();
         box.Buttons[k - 1][2].Show();
         itemon[k - 1] = 0;
+        HideTargets(s, k, t => t.HiddenByEnlarge);
+        slot.OnEnlarge?.Invoke();
     }
 
     void CloseSlot(StageDef s, SlotDef slot)
@@ -167,5 +200,24 @@ public sealed partial class GameDirectorQX
         box.Backdrop.Hide();
         box.Buttons[slot.K - 1][2].Hide();
         box.Buttons[slot.K - 1][0].Show();
+        HideTargets(s, slot.K, t => t.HiddenByClose);
+        slot.OnClose?.Invoke();
+    }
+
+    static void HideTargets(StageDef s, int k, Func<TargetDef, bool> which)
+    {
+        foreach (var t in s.Targets)
+        {
+            if (t.Slot == k && which(t))
+                t.Button.Hide();
+        }
+    }
+
+    /// <summary>A target acts on the item it is for; most only while that item is selected.</summary>
+    void UseOnTarget(TargetDef t)
+    {
+        if (t.TestsSelection && itemon[t.Slot - 1] != 1)
+            return;
+        t.Use();
     }
 }

@@ -37,15 +37,9 @@ public sealed partial class GameDirectorQX
     /// <summary>The pictures of 1 2 3 4, which every panel shows before a digit is turned.</summary>
     Picture[] StartDigits => [digits[0][1], digits[1][2], digits[2][3], digits[3][4]];
 
-    readonly Dictionary<int, (SceneObject PanelBack, SceneObject RightBack)> backButtons = new();
-
     void RegisterLock(StageDef s)
     {
         int n = s.N;
-        backButtons[n] = (O($"UButton{n}_3"), O($"LButton{n}_3"));
-        Family($"PWButton{n}_3Down", () => PanelCloseUp(s));
-        Family($"Open{n}", () => Open(s));
-        Family($"Exitst{n}", () => Exitst(s));
         switch (s.Lock)
         {
             case DigitLock d:
@@ -86,48 +80,51 @@ public sealed partial class GameDirectorQX
         caption.Show();
     }
 
-    /// <summary>The small panel of the right view.</summary>
-    void ShowSmallPanel(StageDef s, bool setPictures)
+    /// <summary>The lock's part of a view: the small panel, the close-up with its keys or insertion point, o p e n.</summary>
+    void ShowLockPart(StageDef s, ViewDef v, bool setPictures)
     {
-        pass.Picture = s.Lock.SmallPanel;
-        pass.Show();
-        ShowCaption(s.Lock.Caption, s.Lock.CaptionPicture);
-        ShowPlaces(smallPlaces, setPictures ? ClosedLetters(s) : null);
-    }
-
-    void PanelCloseUp(StageDef s)
-    {
-        Bdele();
-        if (s.HasItemBox)
+        var lk = s.Lock;
+        bool digitLock = lk is DigitLock;
+        switch (v.Kind)
         {
-            ItemonR();
-            ItemboxSt(s);
-            IBG();
-        }
-        ShowHud();
-        if (s.HasItemBox)
-        {
-            foreach (var b in s.SlotButtons)
-                b.Show();
-        }
-        stage.Picture = zoom;
-        stage.Show();
-        backButtons[s.N].PanelBack.Show();
-        switch (s.Lock)
-        {
-            case DigitLock d:
+            case ViewKind.Right:
+                pass.Picture = lk.SmallPanel;
+                pass.Show();
+                ShowCaption(lk.Caption, lk.CaptionPicture);
+                ShowPlaces(smallPlaces, setPictures ? ClosedLetters(s) : null);
+                break;
+            case ViewKind.Panel:
+                switch (lk)
+                {
+                    case DigitLock d:
+                        zpass.Picture = pass0;
+                        ShowCaption(lk.BigCaption, lk.CaptionPicture);
+                        foreach (var b in d.Buttons)
+                            b.Show();
+                        break;
+                    case AutoLock a:
+                        zpass.Picture = pass3;
+                        a.InsertionPoint.Show();
+                        break;
+                }
+                zpass.Show();
+                ShowPlaces(bigPlaces, ClosedLetters(s));
+                break;
+            case ViewKind.Open:
                 zpass.Picture = pass0;
-                ShowCaption(s.Lock.BigCaption, s.Lock.CaptionPicture);
-                foreach (var b in d.Buttons)
-                    b.Show();
+                zpass.Show();
+                if (digitLock)
+                    ShowCaption(lk.BigCaption, lk.CaptionPicture);
+                ShowPlaces(bigPlaces, openLetters);
                 break;
-            case AutoLock a:
-                zpass.Picture = pass3;
-                a.InsertionPoint.Show();
+            case ViewKind.Exit:
+                pass.Picture = pass0;
+                pass.Show();
+                if (digitLock)
+                    ShowCaption(lk.Caption, lk.CaptionPicture);
+                ShowPlaces(smallPlaces, openLetters);
                 break;
         }
-        zpass.Show();
-        ShowPlaces(bigPlaces, ClosedLetters(s));
     }
 
     /// <summary>Advances the digit at position doko (1 to 4) and opens the lock when all four read the code.</summary>
@@ -152,11 +149,11 @@ public sealed partial class GameDirectorQX
         if (d.SoundBeforeOpen)
         {
             audioSource.PlayOneShot(pw_ok, 0.5f);
-            Open(s);
+            DrawView(s, s.Open);
         }
         else
         {
-            Open(s);
+            DrawView(s, s.Open);
             audioSource.PlayOneShot(pw_ok, 0.5f);
         }
         Invoke($"Exitst{s.N}", 1.5);
@@ -172,49 +169,7 @@ public sealed partial class GameDirectorQX
         itemoff[a.Slot - 1] += 1;
         audioSource.PlayOneShot(pw_ok, 0.5f);
         ItemonR();
-        Open(s);
+        DrawView(s, s.Open);
         Invoke($"Exitst{s.N}", 1.5);
-    }
-
-    /// <summary>The open panel: o p e n in place of the digits; only the HUD can be pressed.</summary>
-    void Open(StageDef s)
-    {
-        Bdele();
-        if (s.Lock is AutoLock)
-            IBG();
-        ShowHud();
-        stage.Picture = zoom;
-        stage.Show();
-        zpass.Picture = pass0;
-        zpass.Show();
-        if (s.Lock is DigitLock)
-            ShowCaption(s.Lock.BigCaption, s.Lock.CaptionPicture);
-        ShowPlaces(bigPlaces, openLetters);
-    }
-
-    /// <summary>The exit view: the right view with the open exit and its button.</summary>
-    void Exitst(StageDef s)
-    {
-        Bdele();
-        ShowHud();
-        stage.Picture = rightst;
-        stage.Show();
-        stageexit.Show();
-        backButtons[s.N].RightBack.Show();
-        (s.ExitWithInterstitial ? ExitKButton : ExitButton).Show();
-        pass.Picture = pass0;
-        pass.Show();
-        if (s.Lock is DigitLock)
-            ShowCaption(s.Lock.Caption, s.Lock.CaptionPicture);
-        ShowPlaces(smallPlaces, openLetters);
-        ShowItems(s.ExitItems);
-        if (s.Lock is DigitLock && s.N >= 4)
-        {
-            ItemoffR();
-            ItemboxSt(s);
-            IBG();
-            foreach (var slot in itembox)
-                slot.Picture = kara;
-        }
     }
 }

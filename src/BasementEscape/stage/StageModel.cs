@@ -2,46 +2,134 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
-// The tables that describe a floor: its views, item slots, pickups, lock and exit. One routine
-// per family (view, pickup, slot select/enlarge/close, digit lock, AUTO lock, open panel, exit
-// view) draws every floor from these tables; a floor's own exceptions are small hooks.
+// The tables that describe a floor. Every screen of a floor is a view row drawn by the one view
+// routine; items, pickups, targets, document piles, desk drawers and the lock are rows of their
+// families, each served by one routine. A floor's own rules are named fields of its row.
 public sealed partial class GameDirectorQX
 {
-    enum ViewKind { Left, Centre, Right, CloseUp }
+    enum ViewKind { Left, Centre, Right, CloseUp, Panel, Open, Exit }
+
+    /// <summary>How a view draws the item box.</summary>
+    enum BoxLook
+    {
+        /// <summary>No item box.</summary>
+        None,
+        /// <summary>Nothing selected, the floor's slot pictures, then the slots shown or covered.</summary>
+        Items,
+        /// <summary>Only the slots shown or covered (the open AUTO panel).</summary>
+        CoversOnly,
+        /// <summary>Every item used up, the box redrawn, then all four slots empty (exit views).</summary>
+        Emptied,
+    }
+
+    /// <summary>What the up button of the panel close-up does.</summary>
+    enum PanelReturn
+    {
+        /// <summary>Draws the right view itself (no redirect, the lock is still shut).</summary>
+        DrawsRightView,
+        /// <summary>Draws the right view itself and leaves the small panel's pictures as they are.</summary>
+        DrawsRightViewKeepingPictures,
+        /// <summary>Calls the right view's operation.</summary>
+        CallsRightView,
+    }
 
     /// <summary>One thing a view shows: an object, optionally with a picture, optionally only while a condition holds.</summary>
     sealed record ViewItem(SceneObject Obj, Picture? Picture, Func<bool>? When);
 
     sealed class ViewDef
     {
+        /// <summary>The operation that draws the view.</summary>
         public required string Op { get; init; }
         public required ViewKind Kind { get; init; }
         public required Picture Background { get; init; }
+        /// <summary>A background that depends on the state, asked each time the view is drawn.</summary>
+        public Func<Picture>? BackgroundNow { get; init; }
+        public required BoxLook Box { get; init; }
         public List<ViewItem> Items { get; } = new();
-        /// <summary>Slot buttons this view shows; null: the floor's own.</summary>
+        /// <summary>Slot buttons this view shows; null: the floor's own when the view shows items.</summary>
         public SceneObject[]? SlotButtons { get; init; }
-        /// <summary>The view marker from stage 7 on; -1 when the view sets none.</summary>
-        public int Marker { get; init; } = -1;
-        /// <summary>Runs after the view's objects are shown (a floor's special behaviour).</summary>
-        public Action? After { get; set; }
+        /// <summary>The element of the view marker this view sets; null leaves the marker as it was.</summary>
+        public int? Marker { get; init; }
+        public List<PileDef> Piles { get; } = new();
+        public List<DrawerDef> Drawers { get; } = new();
     }
 
-    /// <summary>An item slot of a floor: its normal and selected pictures.</summary>
-    sealed record SlotDef(int K, Picture Normal, Picture Selected);
+    /// <summary>An item slot of a floor: its pictures and what its select, enlarge and close also do.</summary>
+    sealed class SlotDef
+    {
+        public required int K { get; init; }
+        public required Picture Normal { get; init; }
+        public required Picture Selected { get; init; }
+        /// <summary>Run at the end of enlarging this slot (a trap over the large picture).</summary>
+        public Action? OnEnlarge { get; init; }
+        /// <summary>Run at the end of closing this slot's enlargement.</summary>
+        public Action? OnClose { get; init; }
+    }
 
-    /// <summary>A pickup: the button in the room that takes a slot's item.</summary>
+    /// <summary>A pickup: the button in the room that takes a slot's item, with its 1.5 s display.</summary>
     sealed class PickupDef
     {
         public required string Op { get; init; }
         public required int Slot { get; init; }
         public required Picture Large { get; init; }
         public required Picture SlotPicture { get; init; }
+        /// <summary>Objects hidden at once by the press.</summary>
+        public SceneObject[] HidesAtOnce { get; init; } = [];
         /// <summary>Objects the end of the display hides, besides backdrop, large picture and wall.</summary>
         public required SceneObject[] EndHides { get; init; }
+        /// <summary>Pictures the end of the display gives (a box now open, a tool now gone).</summary>
+        public (SceneObject Obj, Picture Picture)[] EndPictures { get; init; } = [];
+        /// <summary>Nothing stays selected: the pickup resets the selection first.</summary>
         public bool DeselectFirst { get; init; }
-        /// <summary>A target pickup acts only while this slot (1 to 4) is selected.</summary>
-        public int RequiresSelected { get; init; }
-        public Action? Extra { get; init; }
+    }
+
+    /// <summary>
+    /// A target button in the room that a selected item is used on. Selecting the slot shows it,
+    /// in the view the marker names or in any view; it acts only while the slot is selected,
+    /// unless the row says it acts whatever is selected once shown.
+    /// </summary>
+    sealed class TargetDef
+    {
+        public required string Op { get; init; }
+        public required SceneObject Button { get; init; }
+        public required int Slot { get; init; }
+        /// <summary>The marker element of the view where selecting shows it; null: any view.</summary>
+        public required int? InView { get; init; }
+        public required bool TestsSelection { get; init; }
+        public bool HiddenByEnlarge { get; init; }
+        public bool HiddenByClose { get; init; }
+        public required Action Use { get; init; }
+    }
+
+    /// <summary>
+    /// A document pile: four presses leaf through it (pictures shorui1..shorui4), the fourth
+    /// button is the pickup of its item. Drawn at the first picture until the item is taken, then
+    /// at the last with no button.
+    /// </summary>
+    sealed class PileDef
+    {
+        public required SceneObject Obj { get; init; }
+        /// <summary>The four buttons, in order; the fourth's operation is the pickup.</summary>
+        public required SceneObject[] Buttons { get; init; }
+        /// <summary>The operations of the first three buttons.</summary>
+        public required string[] Ops { get; init; }
+        public required int Slot { get; init; }
+    }
+
+    /// <summary>
+    /// A desk drawer: closed whenever its view is drawn; opening shows what lies inside unless it
+    /// has been taken, closing leaves it shown until the view is drawn again.
+    /// </summary>
+    sealed class DrawerDef
+    {
+        public required SceneObject Obj { get; init; }
+        public required SceneObject OpenButton { get; init; }
+        public required SceneObject CloseButton { get; init; }
+        public required string OpenOp { get; init; }
+        public required string CloseOp { get; init; }
+        /// <summary>What lies inside and the slot whose item it is; none for an empty drawer.</summary>
+        public SceneObject[] Contents { get; init; } = [];
+        public int Slot { get; init; }
     }
 
     abstract class LockDef
@@ -71,35 +159,39 @@ public sealed partial class GameDirectorQX
     sealed class StageDef
     {
         public required int N { get; init; }
-        public bool HasItemBox => N >= 3;
-        public bool UsesMarker => N >= 7;
+        /// <summary>The views show the item box with the floor's slot buttons.</summary>
+        public required bool HasItemBox { get; init; }
+        /// <summary>The views keep the one-hot view marker.</summary>
+        public bool UsesMarker { get; init; }
         public SceneObject[] SlotButtons { get; init; } = [];
         public SlotDef?[] Slots { get; } = new SlotDef?[4];
-        /// <summary>Stages 3 to 5 keep an empty slot's picture; from stage 6 on it gets kara.</summary>
-        public bool EmptySlotKeepsPicture => N <= 5;
-        public List<PickupDef> Pickups { get; } = new();
-        public required LockDef Lock { get; init; }
-        public ViewDef Left { get; set; } = null!;
-        public ViewDef Centre { get; set; } = null!;
-        public ViewDef Right { get; set; } = null!;
-        public List<ViewDef> CloseUps { get; } = new();
-        /// <summary>The right view's objects that the exit view shows too (besides the panel).</summary>
-        public List<ViewItem> ExitItems { get; } = new();
-        /// <summary>Stages 1 and 2: the up button of the panel close-up leaves the small panel's pictures as they are.</summary>
-        public bool PanelReturnKeepsPictures { get; init; }
-        /// <summary>Stages 1 to 4 draw the right view from the panel close-up themselves; later stages call the right view.</summary>
-        public bool PanelReturnDrawsItself => N <= 4;
-        /// <summary>Stages 4 to 6: once open, the left and centre views empty the item box for show.</summary>
-        public bool EmptiesBoxWhenOpen => N is >= 4 and <= 6;
-        public bool ExitWithInterstitial => N is 5 or 10 or 15;
-        /// <summary>Stage 3's one-slot form: select and enlarge leave the other slots alone.</summary>
+        /// <summary>An empty slot keeps the picture it has rather than getting kara.</summary>
+        public bool EmptySlotKeepsPicture { get; init; }
+        /// <summary>The one-slot form: select and enlarge leave the other slots and the selection alone.</summary>
         public bool OneSlot { get; init; }
-        public Func<bool>? SelectHook { get; init; }
+        public List<PickupDef> Pickups { get; } = new();
+        public List<TargetDef> Targets { get; } = new();
+        public required LockDef Lock { get; init; }
+        public required PanelReturn PanelReturn { get; init; }
+        /// <summary>Once open, the left and centre views hide the slot buttons and empty the slots for show.</summary>
+        public required bool EmptiesBoxWhenOpen { get; init; }
+        /// <summary>The exit button also shows an interstitial.</summary>
+        public required bool ExitWithInterstitial { get; init; }
+        /// <summary>The six screens every floor has (from <c>StandardViews</c>, changed where the floor differs).</summary>
+        public required ViewRows Views { get; init; }
+        public ViewDef Left => Views.Left;
+        public ViewDef Centre => Views.Centre;
+        public ViewDef Right => Views.Right;
+        public ViewDef Panel => Views.Panel;
+        public ViewDef Open => Views.Open;
+        public ViewDef Exit => Views.Exit;
+        /// <summary>Close-ups of the centre view; their up button returns to the centre view.</summary>
+        public List<ViewDef> CloseUps { get; } = new();
     }
 
     static ViewItem Show(SceneObject o, Picture? p = null) => new(o, p, null);
 
-    ViewItem ShowWhile(SceneObject o, Func<bool> when, Picture? p = null) => new(o, p, when);
+    static ViewItem ShowWhile(SceneObject o, Func<bool> when, Picture? p = null) => new(o, p, when);
 
     /// <summary>True while slot k (1 to 4) has not received its item.</summary>
     Func<bool> NotTaken(int k) => () => item[k - 1] != 1;

@@ -2,11 +2,13 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
-// The view operation: every left, centre and right view and every close-up of every floor.
+// The one view routine: every screen of every floor (left, centre and right views, close-ups,
+// the panel close-up, the open panel and the exit view) is a view row drawn by DrawView.
 public sealed partial class GameDirectorQX
 {
     readonly Dictionary<int, StageDef> stages = new();
-    Picture leftst = null!, centerst = null!, rightst = null!, zoom = null!;
+    Picture leftst = null!, centerst = null!, rightst = null!, zoom = null!, desk = null!, deskop = null!;
+    Picture[] shorui = [];
 
     void BindViews()
     {
@@ -16,31 +18,84 @@ public sealed partial class GameDirectorQX
         zoom = Pic("zoom");
     }
 
-    /// <summary>Registers the view, navigation and entry operations of a floor.</summary>
-    void RegisterStage(StageDef s)
+    /// <summary>Binds what the drawer and pile families draw, once a floor that has them asks.</summary>
+    void BindFurniture()
     {
+        if (desk is not null)
+            return;
+        desk = Pic("desk");
+        deskop = Pic("deskop");
+        shorui = [Pic("shorui1"), Pic("shorui2"), Pic("shorui3"), Pic("shorui4")];
+    }
+
+    /// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
+    sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit);
+
+    ViewRows StandardViews(int n, bool itemBox, bool autoLock, BoxLook exitBox = BoxLook.None,
+        SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
+    {
+        var box = itemBox ? BoxLook.Items : BoxLook.None;
+        var left = new ViewDef { Op = $"LButton{n}_2Down", Kind = ViewKind.Left, Background = leftst, Box = box, Marker = 0 };
+        left.Items.Add(Show(O($"RButton{n}_1")));
+        var centre = new ViewDef { Op = $"RButton{n}_1Down", Kind = ViewKind.Centre, Background = centerst, Box = box, Marker = 1 };
+        centre.Items.Add(Show(O($"LButton{n}_2")));
+        centre.Items.Add(Show(O($"RButton{n}_2")));
+        var right = new ViewDef { Op = $"RButton{n}_2Down", Kind = ViewKind.Right, Background = rightst, Box = box, Marker = 2 };
+        right.Items.Add(Show(O($"LButton{n}_3")));
+        right.Items.Add(Show(O($"PWButton{n}_3")));
+        var panel = new ViewDef { Op = $"PWButton{n}_3Down", Kind = ViewKind.Panel, Background = zoom, Box = box, Marker = panelMarker, SlotButtons = panelSlotButtons };
+        panel.Items.Add(Show(O($"UButton{n}_3")));
+        var open = new ViewDef { Op = $"Open{n}", Kind = ViewKind.Open, Background = zoom, Box = autoLock && itemBox ? BoxLook.CoversOnly : BoxLook.None, SlotButtons = [], Marker = null };
+        var exit = new ViewDef { Op = $"Exitst{n}", Kind = ViewKind.Exit, Background = rightst, Box = exitBox, SlotButtons = [], Marker = exitMarker };
+        exit.Items.Add(Show(stageexit));
+        exit.Items.Add(Show(O($"LButton{n}_3")));
+        exit.Items.Add(Show(interstitial ? ExitKButton : ExitButton));
+        return new ViewRows(left, centre, right, panel, open, exit);
+    }
+
+    /// <summary>A close-up of the centre view, drawn on zoom with its up button.</summary>
+    ViewDef CloseUp(int n, string opener, BoxLook box, params string[] objects)
+    {
+        var v = new ViewDef { Op = opener + "Down", Kind = ViewKind.CloseUp, Background = zoom, Box = box };
+        v.Items.Add(Show(O($"UButton{n}_2")));
+        foreach (var o in objects)
+            v.Items.Add(Show(O(o)));
+        return v;
+    }
+
+    /// <summary>Registers every operation of a floor: its views, navigation, entry, item box, furniture and lock.</summary>
+    void RegisterStage(StageDef s, [System.Runtime.CompilerServices.CallerFilePath] string file = "")
+    {
+        declaringFloor = $"{SourceFile(file)} {Floor(s.N).ToUpperInvariant()}";
         stages[s.N] = s;
         int n = s.N;
-        Family(s.Left.Op, () => DrawView(s, s.Left));
-        Family(s.Centre.Op, () => DrawView(s, s.Centre));
-        Family(s.Right.Op, () => DrawView(s, s.Right));
+        foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps))
+        {
+            var view = v;
+            Family(view.Op, () => DrawView(s, view));
+            foreach (var pile in view.Piles)
+                RegisterPile(pile);
+            foreach (var drawer in view.Drawers)
+                RegisterDrawer(drawer);
+        }
         // The back buttons of the right view and the centre close-ups only call the centre view.
         Family($"LButton{n}_3Down", () => Call(s.Centre.Op));
-        foreach (var c in s.CloseUps)
-            Family(c.Op, () => DrawView(s, c));
-        // One up button for the centre view's close-ups, however many there are.
         if (s.CloseUps.Count > 0)
             Family($"UButton{n}_2Down", () => Call(s.Centre.Op));
-        Family($"UButton{n}_3Down", () =>
-        {
-            if (s.PanelReturnDrawsItself)
-                DrawView(s, s.Right, redirect: false, setPictures: !s.PanelReturnKeepsPictures);
-            else
-                Call(s.Right.Op);
-        });
+        Family($"UButton{n}_3Down", () => ReturnFromPanel(s));
         Family(Floor(n) + "Down2", () => EnterStage(s));
         RegisterItemBox(s);
         RegisterLock(s);
+        declaringFloor = null;
+    }
+
+    /// <summary>The up button of the panel close-up: back to the right view, as the floor's row says.</summary>
+    void ReturnFromPanel(StageDef s)
+    {
+        if (s.PanelReturn == PanelReturn.CallsRightView)
+            Call(s.Right.Op);
+        else
+            DrawView(s, s.Right, redirect: false, setPictures: s.PanelReturn == PanelReturn.DrawsRightView);
     }
 
     /// <summary>The entry view: fresh per-stage state, then the left view.</summary>
@@ -62,33 +117,48 @@ public sealed partial class GameDirectorQX
     {
         if (v.Kind == ViewKind.Right && redirect && clear[0] != 0)
         {
-            Exitst(s);
+            DrawView(s, s.Exit);
             return;
         }
         Bdele();
-        if (s.HasItemBox)
+        switch (v.Box)
         {
-            ItemonR();
-            ItemboxSt(s);
-            IBG();
-            if (s.UsesMarker && v.Marker >= 0)
-            {
-                StposiR();
-                stposi[v.Marker] += 1;
-            }
+            case BoxLook.Items:
+                ItemonR();
+                ItemboxSt(s);
+                IBG();
+                break;
+            case BoxLook.CoversOnly:
+                IBG();
+                break;
+            case BoxLook.Emptied:
+                ItemoffR();
+                ItemboxSt(s);
+                IBG();
+                break;
+        }
+        if (s.UsesMarker && v.Marker is int marker)
+        {
+            StposiR();
+            stposi[marker] += 1;
         }
         ShowHud();
-        foreach (var b in v.SlotButtons ?? s.SlotButtons)
+        var slotButtons = v.SlotButtons ?? (v.Box == BoxLook.Items ? s.SlotButtons : []);
+        foreach (var b in slotButtons)
             b.Show();
-        stage.Picture = v.Background;
+        stage.Picture = v.BackgroundNow?.Invoke() ?? v.Background;
         stage.Show();
         ShowItems(v.Items, setPictures);
-        if (v.Kind == ViewKind.Right)
-            ShowSmallPanel(s, setPictures);
-        v.After?.Invoke();
-        if (s.EmptiesBoxWhenOpen && v.Kind is ViewKind.Left or ViewKind.Centre && clear[0] == 1)
+        foreach (var pile in v.Piles)
+            DrawPile(pile);
+        foreach (var drawer in v.Drawers)
+            DrawDrawer(drawer);
+        ShowLockPart(s, v, setPictures);
+        bool emptied = v.Box == BoxLook.Emptied
+            || (s.EmptiesBoxWhenOpen && v.Kind is ViewKind.Left or ViewKind.Centre && clear[0] == 1);
+        if (emptied)
         {
-            foreach (var b in v.SlotButtons ?? s.SlotButtons)
+            foreach (var b in slotButtons)
                 b.Hide();
             foreach (var slot in itembox)
                 slot.Picture = kara;
@@ -102,7 +172,7 @@ public sealed partial class GameDirectorQX
         atx.Show();
     }
 
-    void ShowItems(List<ViewItem> items, bool setPictures = true)
+    static void ShowItems(List<ViewItem> items, bool setPictures = true)
     {
         foreach (var it in items)
         {
@@ -112,5 +182,75 @@ public sealed partial class GameDirectorQX
                 it.Obj.Picture = it.Picture;
             it.Obj.Show();
         }
+    }
+
+    // ---- the document pile ------------------------------------------------------------------
+
+    void RegisterPile(PileDef p)
+    {
+        BindFurniture();
+        for (int i = 0; i < 3; i++)
+        {
+            int step = i;
+            Family(p.Ops[i], () => LeafPile(p, step));
+        }
+    }
+
+    void DrawPile(PileDef p)
+    {
+        p.Obj.Show();
+        if (item[p.Slot - 1] == 1)
+        {
+            p.Obj.Picture = shorui[3];
+            return;
+        }
+        p.Obj.Picture = shorui[0];
+        p.Buttons[0].Show();
+    }
+
+    /// <summary>One more sheet turned: the next picture and the next button.</summary>
+    void LeafPile(PileDef p, int step)
+    {
+        p.Obj.Picture = shorui[step + 1];
+        p.Buttons[step].Hide();
+        p.Buttons[step + 1].Show();
+    }
+
+    // ---- the desk drawer --------------------------------------------------------------------
+
+    void RegisterDrawer(DrawerDef d)
+    {
+        BindFurniture();
+        Family(d.OpenOp, () => OpenDrawer(d));
+        Family(d.CloseOp, () => CloseDrawer(d));
+    }
+
+    void DrawDrawer(DrawerDef d)
+    {
+        d.Obj.Picture = desk;
+        d.Obj.Show();
+        d.OpenButton.Show();
+    }
+
+    void OpenDrawer(DrawerDef d)
+    {
+        d.Obj.Picture = deskop;
+        d.OpenButton.Hide();
+        d.CloseButton.Show();
+        bool taken = d.Contents.Length > 0 && item[d.Slot - 1] == 1;
+        foreach (var o in d.Contents)
+        {
+            if (taken)
+                o.Hide();
+            else
+                o.Show();
+        }
+    }
+
+    void CloseDrawer(DrawerDef d)
+    {
+        d.Obj.Picture = desk;
+        d.OpenButton.Show();
+        d.CloseButton.Hide();
     }
 }

@@ -1,0 +1,23 @@
+namespace BasementEscape.Driver;
+
+/// <summary>
+/// The way through each floor as a driver script of presses and waits: from the floor select,
+/// through the floor's exit, back to the floor select. One row per floor, keyed by stage number
+/// (1 is B15F). The walkthrough tests play these, and the random player uses them to move on.
+/// </summary>
+public static class Walkthroughs
+{
+    static string Repeat(string line, int times) => string.Concat(Enumerable.Repeat(line + "\n", times));
+
+    public static IReadOnlyDictionary<int, string> Floors { get; } = new Dictionary<int, string>
+    {
+        [1] = "press B15fB\nwait 3\npress RButton1_1\npress YButton1_2\npress UButton1_2\npress RButton1_2\npress PWButton1_3\n"
+            + Repeat("press Num1_1", 4) + Repeat("press Num1_2", 7) + Repeat("press Num1_3", 1)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [2] = "press B14fB\nwait 3\npress RButton2_1\npress MButton2_2\npress UButton2_2\npress RButton2_2\npress PWButton2_3\n"
+            + Repeat("press Num2_2", 2) + Repeat("press Num2_3", 6) + Repeat("press Num2_4", 1)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [3] = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.5\npress RButton3_2\npress PWButton3_3\n"
+            + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
+    };
+}

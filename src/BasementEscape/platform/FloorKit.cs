@@ -1,0 +1,89 @@
+using System.Text.Json;
+
+namespace BasementEscape.Platform;
+
+/// <summary>
+/// The objects every floor repeats, expanded from the one "kit" line of a floor's scene file:
+/// the view arrows and up buttons, the code panel's button and digit keys, the item slots' three
+/// buttons each and the large-picture objects. A floor's file then holds only what is its own.
+/// </summary>
+public static class FloorKit
+{
+    const int NavZ = 430, PanelButtonZ = 420, DigitZ = 410, SlotButtonZ = 655, LargeZ = 700;
+
+    static readonly Rect RightArrow = new(950, 860, 120, 170), LeftArrow = new(10, 860, 120, 170), UpButton = new(420, 1370, 240, 120);
+
+    public static Rect SlotRect(int k) => new(80 + 240 * (k - 1), 1512, 200, 200);
+
+    public static IEnumerable<SceneObjectDef> Expand(JsonElement kit, string rel, List<string> faults)
+    {
+        string where = rel + ": kit";
+        if (kit.ValueKind != JsonValueKind.Object || !kit.TryGetProperty("stage", out var st) || !st.TryGetInt32(out int n) || n is < 1 or > 15)
+        {
+            faults.Add($"{where}: needs \"stage\", a floor's stage number from 1 to 15");
+            yield break;
+        }
+        foreach (var prop in kit.EnumerateObject())
+        {
+            if (prop.Name is not ("stage" or "centreCloseUp" or "lock" or "slots" or "coveredSlots"))
+                faults.Add($"{where}: unknown field \"{prop.Name}\"");
+        }
+        string src = rel + " (kit)";
+        SceneObjectDef Button(string name, Rect r, int z, string? picture, string? op) =>
+            new(name, r, z, picture, true, op, null, [], src);
+
+        yield return Button($"RButton{n}_1", RightArrow, NavZ, "nav_right", $"RButton{n}_1Down");
+        yield return Button($"LButton{n}_2", LeftArrow, NavZ, "nav_left", $"LButton{n}_2Down");
+        yield return Button($"RButton{n}_2", RightArrow, NavZ, "nav_right", $"RButton{n}_2Down");
+        yield return Button($"LButton{n}_3", LeftArrow, NavZ, "nav_left", $"LButton{n}_3Down");
+        if (kit.TryGetProperty("centreCloseUp", out var cc) && cc.ValueKind == JsonValueKind.True)
+            yield return Button($"UButton{n}_2", UpButton, NavZ, "nav_back", $"UButton{n}_2Down");
+        yield return Button($"UButton{n}_3", UpButton, NavZ, "nav_back", $"UButton{n}_3Down");
+        yield return Button($"PWButton{n}_3", new Rect(730, 760, 260, 320), PanelButtonZ, null, $"PWButton{n}_3Down");
+
+        string lockKind = kit.TryGetProperty("lock", out var lk) && lk.ValueKind == JsonValueKind.String ? lk.GetString()! : "";
+        switch (lockKind)
+        {
+            case "digits":
+                for (int k = 1; k <= 4; k++)
+                    yield return Button($"Num{n}_{k}", new Rect(200 + 175 * (k - 1), 900, 155, 150), DigitZ, "num_key", $"Num{n}_{k}bo");
+                break;
+            case "auto":
+            case "none":
+                break;
+            default:
+                faults.Add($"{where}: \"lock\" must be \"digits\", \"auto\" or \"none\"");
+                break;
+        }
+
+        var slots = Slots(kit, "slots", where, faults);
+        var covered = Slots(kit, "coveredSlots", where, faults);
+        foreach (int k in slots.Concat(covered).Order())
+        {
+            bool live = slots.Contains(k);
+            yield return Button($"I{k}Button{n}_1", SlotRect(k), SlotButtonZ, null, live ? $"I{k}Button{n}Down" : null);
+            yield return Button($"I{k}Button{n}_2", SlotRect(k), SlotButtonZ, null, live ? $"I{k}Button{n}_2Down" : null);
+            yield return Button($"I{k}Button{n}_3", SlotRect(k), SlotButtonZ, null, live ? $"I{k}Button{n}_3Down" : null);
+        }
+        if (slots.Count > 0)
+        {
+            yield return Button($"i_bbackgr{n}", new Rect(140, 460, 800, 860), LargeZ, "i_bbackgr", null);
+            yield return new SceneObjectDef($"i_bigimage{n}", new Rect(190, 510, 700, 700), LargeZ + 1, null, false, null, null, [], src);
+            yield return new SceneObjectDef($"I_bButton{n}", new Rect(240, 1220, 600, 90), LargeZ + 2, "i_bclose", false, null, null, [], src);
+        }
+    }
+
+    static List<int> Slots(JsonElement kit, string prop, string where, List<string> faults)
+    {
+        var list = new List<int>();
+        if (!kit.TryGetProperty(prop, out var arr))
+            return list;
+        if (arr.ValueKind != JsonValueKind.Array || arr.EnumerateArray().Any(v => !v.TryGetInt32(out int k) || k is < 1 or > 4))
+        {
+            faults.Add($"{where}: \"{prop}\" must be a list of slot numbers from 1 to 4");
+            return list;
+        }
+        list.AddRange(arr.EnumerateArray().Select(v => v.GetInt32()).Distinct());
+        return list;
+    }
+}

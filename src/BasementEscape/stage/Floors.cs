@@ -1,0 +1,10 @@
+namespace BasementEscape.Director;
+
+// Every floor's group registers its floors here, in the order of the climb.
+public sealed partial class GameDirectorQX
+{
+    void BindStages()
+    {
+        BindStages01to03();
+    }
+}
