@@ -21,6 +21,7 @@ public class LayoutTests
             (1, ["LButton1_2Down", "RButton1_1Down", "YButton1_2Down", "RButton1_2Down", "PWButton1_3Down", "Open1", "Exitst1"]),
             (2, ["LButton2_2Down", "RButton2_1Down", "MButton2_2Down", "RButton2_2Down", "PWButton2_3Down", "Open2", "Exitst2"]),
             (3, ["LButton3_2Down", "RButton3_1Down", "RButton3_2Down", "PWButton3_3Down", "Open3", "Exitst3"]),
+            (10, ["LButton10_2Down", "RButton10_1Down", "RButton10_2Down", "PWButton10_3Down", "Open10", "Exitst10"]),
         })
         {
             foreach (var op in ops)
@@ -60,6 +61,8 @@ public class LayoutTests
             ("BombeNG2s", ["bombe1", "bombe2"]), ("BombeNG3s", ["bombe1", "bombe2"]), ("PcNG2s", ["moc"]),
             ("DrugNG2s_1", ["drug1"]), ("DrugNG2s_2", ["drug2"]), ("DrugNG2s_3", ["drug3"]), ("CleanNG3s", ["CleanButton3"]),
             ("YButton1_2", ["yoshio"]), ("MButton2_2", ["memo"]), ("I_batteryButton3", ["machine3"]),
+            ("NokoButton", ["noko"]), ("Kougu5Button", ["kougu5"]), ("HakoButton", ["hako"]), ("KouguButton", ["itembox2"]),
+            ("KouguNG10s_1", ["kougu9", "kougu10"]), ("KouguNG10s_2", ["kougu13"]),
         };
         foreach (var (hotspot, things) in pairs)
         {

@@ -19,5 +19,10 @@ public static class Walkthroughs
             + "wait 1.5\npress ExitButton\nwait 3\n",
         [3] = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.5\npress RButton3_2\npress PWButton3_3\n"
             + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
+        [10] = "press B6fB\nwait 3\npress NokoButton\nwait 1.5\npress Kougu5Button\nwait 1.5\npress RButton10_1\n"
+            + "press I1Button10_1\npress HakoButton\nwait 1.5\npress I3Button10_1\npress KouguButton\nwait 1.5\n"
+            + "press RButton10_2\npress PWButton10_3\npress I4Button10_1\npress PWiButton10_3\nwait 1.5\npress ExitKButton\nwait 3\n"
+            // the interstitial of this exit can be closed five seconds after it shows
+            + "wait 5.2\nadclose\n",
     };
 }

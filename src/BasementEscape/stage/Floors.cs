@@ -6,5 +6,6 @@ public sealed partial class GameDirectorQX
     void BindStages()
     {
         BindStages01to03();
+        BindStages10to12();
     }
 }

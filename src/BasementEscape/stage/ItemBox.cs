@@ -51,7 +51,8 @@ public sealed partial class GameDirectorQX
         foreach (var p in s.Pickups)
         {
             var pickup = p;
-            Family(p.Op, () => Pickup(s, pickup));
+            if (!p.StartedByTarget)
+                Family(p.Op, () => Pickup(s, pickup));
             Family($"St{n}_i{p.Slot}", () => EndPickup(s, pickup));
         }
         foreach (var t in s.Targets)
@@ -126,7 +127,6 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "the targets of the floors from B9F on use it")]
     void UseUp(int k)
     {
         itemoff[k - 1] += 1;

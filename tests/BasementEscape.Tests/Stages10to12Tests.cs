@@ -1,0 +1,186 @@
+namespace BasementEscape.Tests;
+
+/// <summary>Floors B6F to B4F: the workshop's saw, box and drivers; the sword through the door; the projector.</summary>
+public class Stages10to12Tests
+{
+    static readonly string[] Hud = ["hint", "arm", "atx"];
+
+    static string[] SlotButtons(int n, params int[] slots) => slots.Select(k => $"I{k}Button{n}_1").ToArray();
+
+    static readonly string[] Covers = ["i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"];
+
+    public static TheoryData<int, string, string, string[]> FreshViews => new()
+    {
+        { 10, "LButton10_2Down", "leftst", ["RButton10_1", "kyatatu", "kougu1", "kougu2", "kougu3", "kougu4", "kougu6", "kougu7", "noko", "NokoButton", "kougu5", "Kougu5Button", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 10, "RButton10_1Down", "centerst", ["LButton10_2", "RButton10_2", "table10", "kougu8", "kougu9", "kougu10", "hako", "KouguNG10s_1", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 10, "RButton10_2Down", "rightst", ["LButton10_3", "PWButton10_3", "pass", "r11", "r22", "r33", "r44", "kougu11", "kougu12", "kougu13", "KouguNG10s_2", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 10, "PWButton10_3Down", "zoom", ["UButton10_3", "zpass", "PWiButton10_3", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FreshViews))]
+    public void Each_view_of_a_fresh_floor_shows_its_background_and_its_objects(int stage, string op, string background, string[] objects)
+    {
+        using var g = TestGame.InStage(stage);
+        g.D.Call(op);
+        Assert.Equal(background, g.Pic("stage"));
+        Assert.Equal(new[] { "stage" }.Concat(Hud).Concat(objects).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
+    }
+
+    // ---- B6F ------------------------------------------------------------------------------------
+
+    /// <summary>B6F with the saw and the yellow screwdriver taken from the left view.</summary>
+    static TestGame B6fWithSawAndScrewdriver()
+    {
+        var g = TestGame.InStage(10);
+        g.Press("NokoButton");
+        g.Wait(1.5);
+        g.Press("Kougu5Button");
+        g.Wait(1.5);
+        return g;
+    }
+
+    [Fact]
+    public void B6f_the_left_view_shows_the_tools_taken_as_gone_and_the_box_opens_once_the_driver_is_held()
+    {
+        using var g = B6fWithSawAndScrewdriver();
+        g.D.Call("LButton10_2Down");
+        Assert.False(g.Shown("noko"));
+        Assert.False(g.Shown("NokoButton"));
+        Assert.False(g.Shown("Kougu5Button"));
+        Assert.True(g.Shown("kougu5"));
+        Assert.Equal("kougu5_2", g.Pic("kougu5"));
+        g.Press("RButton10_1");
+        Assert.Equal("hakocl", g.Pic("hako"));
+        g.Press("I1Button10_1");
+        g.Press("HakoButton");
+        g.Wait(1.5);
+        g.D.Call("RButton10_1Down");
+        Assert.Equal("hakoop", g.Pic("hako"));
+        Assert.False(g.Shown("HakoButton"));
+    }
+
+    [Theory]
+    [InlineData("LButton10_2Down", false)]
+    [InlineData("RButton10_1Down", true)]
+    [InlineData("RButton10_2Down", false)]
+    [InlineData("PWButton10_3Down", false)]
+    public void B6f_selecting_the_saw_shows_the_box_target_only_in_the_centre_view(string view, bool shown)
+    {
+        using var g = B6fWithSawAndScrewdriver();
+        g.D.Call(view);
+        g.Press("I1Button10_1");
+        Assert.Equal(shown, g.Shown("HakoButton"));
+    }
+
+    [Theory]
+    [InlineData("I1Button10_2", "I1Button10_3")] // the saw enlarged and closed: nothing is selected
+    [InlineData("I3Button10_1", null)] // the screwdriver selected instead
+    public void B6f_the_box_target_once_shown_opens_the_box_whatever_is_selected(string then, string? andThen)
+    {
+        using var g = B6fWithSawAndScrewdriver();
+        g.Press("RButton10_1");
+        g.Press("I1Button10_1");
+        g.Press(then);
+        if (andThen is not null)
+            g.Press(andThen);
+        g.Press("HakoButton");
+        Assert.Equal("ib_hakonoko", g.Pic("i_bigimage10"));
+        Assert.Equal("ib_kougu", g.Pic("itembox2"));
+        // The saw is used up at once: its slot empty and covered.
+        Assert.Equal([1, 1, 1, 0], g.D.item);
+        Assert.Equal(1, g.D.itemoff[0]);
+        Assert.Equal("kara", g.Pic("itembox1"));
+        Assert.True(g.Shown("i1ButtonG"));
+        Assert.All(g.D.itemon, v => Assert.Equal(0, v));
+        g.Wait(1.5);
+        Assert.Equal("hakoop", g.Pic("hako"));
+        Assert.False(g.Shown("HakoButton"));
+        Assert.False(g.Shown("i_bigimage10"));
+    }
+
+    /// <summary>B6F with the electric driver out of the box and the screwdriver held.</summary>
+    static TestGame B6fWithBothDrivers()
+    {
+        var g = B6fWithSawAndScrewdriver();
+        g.Press("RButton10_1");
+        g.Press("I1Button10_1");
+        g.Press("HakoButton");
+        g.Wait(1.5);
+        return g;
+    }
+
+    [Theory]
+    [InlineData("LButton10_2Down")]
+    [InlineData("RButton10_1Down")]
+    [InlineData("RButton10_2Down")]
+    [InlineData("PWButton10_3Down")]
+    public void B6f_the_screwdriver_selected_in_any_view_takes_the_battery_out_of_the_electric_driver(string view)
+    {
+        using var g = B6fWithBothDrivers();
+        g.D.Call(view);
+        g.Press("I3Button10_1");
+        g.Press("KouguButton");
+        Assert.Equal("ib_kougudora", g.Pic("i_bigimage10"));
+        Assert.Equal([1, 1, 1, 1], g.D.item);
+        Assert.Equal([1, 1, 1, 0], g.D.itemoff);
+        Assert.Equal(["kara", "kara", "ib_battery"], new[] { "itembox2", "itembox3", "itembox4" }.Select(g.Pic));
+        Assert.Equal([true, true, true, false], Covers.Select(g.Shown));
+        g.Wait(1.5);
+        Assert.False(g.Shown("KouguButton"));
+    }
+
+    [Theory]
+    [InlineData("I3Button10_2")] // the screwdriver enlarged
+    [InlineData("I2Button10_1")] // another slot selected: the button over it goes first
+    [InlineData("I4Button10_1")]
+    public void B6f_the_driver_target_goes_when_the_screwdriver_is_enlarged_or_another_slot_selected(string then)
+    {
+        using var g = B6fWithBothDrivers();
+        g.Press("I3Button10_1");
+        Assert.True(g.Shown("KouguButton"));
+        if (then == "I2Button10_1")
+            g.D.Call("I2Button10Down");
+        else if (then == "I4Button10_1")
+            g.D.Call("I4Button10Down");
+        else
+            g.Press(then);
+        Assert.False(g.Shown("KouguButton"));
+        Assert.Equal(0, g.D.item[3]);
+    }
+
+    [Fact]
+    public void B6f_the_battery_opens_the_AUTO_panel_only_when_selected_and_the_exit_view_follows_without_item_box()
+    {
+        using var g = B6fWithBothDrivers();
+        g.Press("I3Button10_1");
+        g.Press("KouguButton");
+        g.Wait(1.5);
+        g.D.Call("RButton10_2Down");
+        g.Press("PWButton10_3");
+        g.Press("PWiButton10_3");
+        Assert.Equal(0, g.D.clear[0]);
+        g.Press("I4Button10_1");
+        g.Press("I4Button10_2");
+        // enlarged, the battery is no longer selected (the large picture lies over the panel)
+        g.D.Call("PWiButton10");
+        Assert.Equal(0, g.D.clear[0]);
+        g.Press("I4Button10_3");
+        g.Press("I4Button10_1");
+        g.Press("PWiButton10_3");
+        Assert.Equal(1, g.D.clear[0]);
+        Assert.Equal(1, g.D.st_clear[9]);
+        Assert.Equal(1, g.D.itemoff[3]);
+        Assert.Equal(["o", "p", "e", "n"], new[] { "zr11", "zr22", "zr33", "zr44" }.Select(g.Pic));
+        Assert.All(Covers, c => Assert.True(g.Shown(c)));
+        g.Wait(1.5);
+        Assert.Equal("rightst", g.Pic("stage"));
+        string[] exit = ["LButton10_3", "ExitKButton", "stageexit", "pass", "r11", "r22", "r33", "r44", "kougu11", "kougu12", "kougu13", "KouguNG10s_2"];
+        Assert.Equal(new[] { "stage" }.Concat(Hud).Concat(exit).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
+        Assert.Equal("pass0", g.Pic("pass"));
+        // Once open, the centre view's right arrow leads to the exit view.
+        g.Press("LButton10_3");
+        g.Press("RButton10_2");
+        Assert.True(g.Shown("ExitKButton"));
+    }
+}
