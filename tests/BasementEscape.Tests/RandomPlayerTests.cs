@@ -11,6 +11,8 @@ public class RandomPlayerTests
         { ["stc0", "stc1"], ["Num1_1bo", "PWButton2_3Down", "OpeningDown", "HintBDown", "I_batteryButtonDown", "I1Button3Down", "PWiButton3", "PlayButtonDown", "DataReset", "Bgmtionoff", "B13fDown1"] },
         // B6F: its pickups and the saw on the box
         { ["stc8"], ["B6fDown1", "NokoButtonDown", "Kougu5ButtonDown", "I1Button10Down", "I3Button10Down", "PWButton10_3Down"] },
+        // B5F: the sword taken and selected
+        { ["stc9"], ["B5fDown1", "KatanaButtonDown", "I1Button11Down", "PWButton11_3Down"] },
     };
 
     [Theory]

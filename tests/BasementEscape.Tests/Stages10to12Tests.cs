@@ -15,6 +15,11 @@ public class Stages10to12Tests
         { 10, "RButton10_1Down", "centerst", ["LButton10_2", "RButton10_2", "table10", "kougu8", "kougu9", "kougu10", "hako", "KouguNG10s_1", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
         { 10, "RButton10_2Down", "rightst", ["LButton10_3", "PWButton10_3", "pass", "r11", "r22", "r33", "r44", "kougu11", "kougu12", "kougu13", "KouguNG10s_2", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
         { 10, "PWButton10_3Down", "zoom", ["UButton10_3", "zpass", "PWiButton10_3", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 11, "LButton11_2Down", "leftst", ["RButton11_1", "tansudai", "bonsaioki", "tubooki", "table11_1", "tubo", "zabuton", "bonsai", "KatanaNG10s_1", "KatanaNG10s_2", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        { 11, "RButton11_1Down", "centerst", ["LButton11_2", "RButton11_2", "katanadai", "kakeziku", "tansushou", "katana", "KatanaButton", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        { 11, "RButton11_2Down", "rightst", ["LButton11_3", "PWButton11_3", "pass", "r11", "r22", "r33", "r44", "akari", "table11_2", "pc11", "zabuton2", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        // The panel close-up offers no way to open it: no keys, no insertion point.
+        { 11, "PWButton11_3Down", "zoom", ["UButton11_3", "zpass", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
     };
 
     [Theory]
@@ -182,5 +187,86 @@ public class Stages10to12Tests
         g.Press("LButton10_3");
         g.Press("RButton10_2");
         Assert.True(g.Shown("ExitKButton"));
+    }
+
+    // ---- B5F ------------------------------------------------------------------------------------
+
+    static TestGame B5fWithTheSword()
+    {
+        var g = TestGame.InStage(11);
+        g.Press("RButton11_1");
+        g.Press("KatanaButton");
+        Assert.Equal("ib_katana", g.Pic("i_bigimage11"));
+        g.Wait(1.5);
+        return g;
+    }
+
+    [Fact]
+    public void B5f_the_sword_taken_leaves_the_empty_stand_and_the_panel_only_reads_AUTO()
+    {
+        using var g = B5fWithTheSword();
+        g.D.Call("RButton11_1Down");
+        Assert.Equal("katanaoff", g.Pic("katana"));
+        Assert.False(g.Shown("KatanaButton"));
+        g.Press("RButton11_2");
+        g.Press("PWButton11_3");
+        Assert.Equal("pass3", g.Pic("zpass"));
+        Assert.Equal(["a", "u", "t", "o"], new[] { "zr11", "zr22", "zr33", "zr44" }.Select(g.Pic));
+    }
+
+    [Theory]
+    [InlineData("LButton11_2Down", false)]
+    [InlineData("RButton11_1Down", false)]
+    [InlineData("RButton11_2Down", true)]
+    [InlineData("PWButton11_3Down", false)]
+    public void B5f_the_sword_selected_shows_the_door_target_only_in_the_right_view(string view, bool shown)
+    {
+        using var g = B5fWithTheSword();
+        g.D.Call(view);
+        g.Press("I1Button11_1");
+        Assert.Equal(shown, g.Shown("KatanaExitButton"));
+        Assert.Equal(1, g.D.itemon[0]);
+    }
+
+    [Fact]
+    public void B5f_the_door_target_does_nothing_while_the_sword_is_enlarged()
+    {
+        using var g = B5fWithTheSword();
+        g.Press("RButton11_2");
+        g.Press("I1Button11_1");
+        g.Press("I1Button11_2");
+        // the large picture lies over the door; the operation itself must refuse as well
+        g.D.Call("KatanaExitButtonDown");
+        Assert.Equal(0, g.D.clear[0]);
+        Assert.Equal("rightst", g.Pic("stage"));
+    }
+
+    [Fact]
+    public void B5f_the_sword_cuts_the_door_silently_with_no_hud_and_the_exit_view_shows_the_cut_door_still_reading_AUTO()
+    {
+        using var g = B5fWithTheSword();
+        g.Press("RButton11_2");
+        g.Press("I1Button11_1");
+        g.Press("KatanaExitButton");
+        Assert.Equal((1, 1, 1), (g.D.clear[0], g.D.st_clear[10], g.D.itemoff[0]));
+        Assert.All(g.D.itemon, v => Assert.Equal(0, v));
+        Assert.Empty(g.Audio.Played);
+        // The cut: the right view's background, the covered box, the slash playing; nothing else.
+        Assert.Equal("rightst", g.Pic("stage"));
+        Assert.Equal(new[] { "stage", "cut_ani" }.Concat(Covers).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
+        Assert.Equal("cut_anime", g.Obj("cut_ani").Animation.Clip?.Name);
+        g.Wait(1.4);
+        Assert.True(g.Shown("cut_ani"));
+        g.Wait(0.1);
+        Assert.Equal("rightcut", g.Pic("stage"));
+        string[] exit = ["LButton11_3", "ExitButton", "pass", "r11", "r22", "r33", "r44", "akari", "table11_2", "pc11", "zabuton2"];
+        Assert.Equal(new[] { "stage" }.Concat(Hud).Concat(exit).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
+        Assert.Equal("pass3", g.Pic("pass"));
+        Assert.Equal(["a", "u", "t", "o"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        // Back and right again: still the exit view.
+        g.Press("LButton11_3");
+        g.Press("RButton11_2");
+        Assert.Equal("rightcut", g.Pic("stage"));
+        Assert.True(g.Shown("ExitButton"));
     }
 }

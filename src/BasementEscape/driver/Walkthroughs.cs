@@ -24,5 +24,7 @@ public static class Walkthroughs
             + "press RButton10_2\npress PWButton10_3\npress I4Button10_1\npress PWiButton10_3\nwait 1.5\npress ExitKButton\nwait 3\n"
             // the interstitial of this exit can be closed five seconds after it shows
             + "wait 5.2\nadclose\n",
+        [11] = "press B5fB\nwait 3\npress RButton11_1\npress KatanaButton\nwait 1.5\npress RButton11_2\npress I1Button11_1\n"
+            + "press KatanaExitButton\nwait 1.5\npress ExitButton\nwait 3\n",
     };
 }

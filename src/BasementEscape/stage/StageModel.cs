@@ -52,6 +52,10 @@ public sealed partial class GameDirectorQX
         public int? Marker { get; init; }
         public List<PileDef> Piles { get; } = new();
         public List<DrawerDef> Drawers { get; } = new();
+        /// <summary>False for a screen without the play HUD (a cut that only plays its animation).</summary>
+        public bool ShowsHud { get; init; } = true;
+        /// <summary>An animation clip the view plays last, on one of its objects.</summary>
+        public (SceneObject Obj, string Clip)? Plays { get; init; }
     }
 
     /// <summary>An item slot of a floor: its pictures and what its select, enlarge and close also do.</summary>
@@ -150,6 +154,12 @@ public sealed partial class GameDirectorQX
         public bool SoundBeforeOpen { get; init; }
         public bool UseUpItemsOnOpen { get; init; }
     }
+
+    /// <summary>
+    /// An AUTO panel that never opens: its close-up has neither keys nor an insertion point, the floor
+    /// is left another way, and the panel still reads A U T O in the exit view.
+    /// </summary>
+    sealed class ShutPanel : LockDef;
 
     sealed class AutoLock : LockDef
     {
