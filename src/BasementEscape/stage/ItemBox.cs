@@ -51,7 +51,8 @@ public sealed partial class GameDirectorQX
         foreach (var p in s.Pickups)
         {
             var pickup = p;
-            if (!p.StartedByTarget)
+            // A pickup whose button is a target is reached through the target's use.
+            if (s.Targets.All(t => t.Op != p.Op))
                 Family(p.Op, () => Pickup(s, pickup));
             Family($"St{n}_i{p.Slot}", () => EndPickup(s, pickup));
         }

@@ -85,8 +85,6 @@ public sealed partial class GameDirectorQX
         public (SceneObject Obj, Picture Picture)[] EndPictures { get; init; } = [];
         /// <summary>Nothing stays selected: the pickup resets the selection first.</summary>
         public bool DeselectFirst { get; init; }
-        /// <summary>A target's use starts it (a box opened, a tool taken apart): <see cref="Op"/> is the target's.</summary>
-        public bool StartedByTarget { get; init; }
     }
 
     /// <summary>

@@ -62,7 +62,6 @@ public sealed partial class GameDirectorQX
             EndHides = [hakoButton],
             EndPictures = [(hako, Pic("hakoop"))],
             DeselectFirst = true,
-            StartedByTarget = true,
         };
         var battery = new PickupDef
         {
@@ -72,7 +71,6 @@ public sealed partial class GameDirectorQX
             SlotPicture = Pic("ib_battery"),
             EndHides = [kouguButton],
             DeselectFirst = true,
-            StartedByTarget = true,
         };
         s.Pickups.AddRange([driver, battery]);
         // Once shown on the crate, the saw's target opens it whatever is selected.
