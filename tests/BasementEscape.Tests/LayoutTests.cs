@@ -23,6 +23,7 @@ public class LayoutTests
             (3, ["LButton3_2Down", "RButton3_1Down", "RButton3_2Down", "PWButton3_3Down", "Open3", "Exitst3"]),
             (10, ["LButton10_2Down", "RButton10_1Down", "RButton10_2Down", "PWButton10_3Down", "Open10", "Exitst10"]),
             (11, ["LButton11_2Down", "RButton11_1Down", "RButton11_2Down", "PWButton11_3Down", "Open11", "Exitst11"]),
+            (12, ["LButton12_2Down", "RButton12_1Down", "RButton12_2Down", "PWButton12_3Down", "Open12", "Exitst12"]),
         })
         {
             foreach (var op in ops)
@@ -64,6 +65,8 @@ public class LayoutTests
             ("YButton1_2", ["yoshio"]), ("MButton2_2", ["memo"]), ("I_batteryButton3", ["machine3"]),
             ("NokoButton", ["noko"]), ("Kougu5Button", ["kougu5"]), ("HakoButton", ["hako"]), ("KouguButton", ["itembox2"]),
             ("KouguNG10s_1", ["kougu9", "kougu10"]), ("KouguNG10s_2", ["kougu13"]),
+            ("BombeNG12s", ["bombe12_1", "bombe12_2"]), ("RimoButton12", ["rimo12"]), ("ShoruiButton12_1", ["shorui12"]),
+            ("DeskButton12_1", ["desk12"]), ("DeskButton12_2_1", ["desk12_2"]),
             ("KatanaNG10s_1", ["bonsai"]), ("KatanaNG10s_2", ["tubo"]), ("KatanaButton", ["katana"]), ("KatanaExitButton", ["stageexit"]),
         };
         foreach (var (hotspot, things) in pairs)

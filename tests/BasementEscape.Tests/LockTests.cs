@@ -21,6 +21,7 @@ public class LockTests
     [Theory]
     [InlineData(1, "5944")]
     [InlineData(2, "1495")]
+    [InlineData(12, "7156")]
     public void The_code_the_clue_shows_opens_the_lock_at_the_exact_press_in_any_order(int stage, string code)
     {
         int[] presses = PressesFor(code);

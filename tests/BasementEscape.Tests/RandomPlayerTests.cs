@@ -13,6 +13,8 @@ public class RandomPlayerTests
         { ["stc8"], ["B6fDown1", "NokoButtonDown", "Kougu5ButtonDown", "I1Button10Down", "I3Button10Down", "PWButton10_3Down"] },
         // B5F: the sword taken and selected
         { ["stc9"], ["B5fDown1", "KatanaButtonDown", "I1Button11Down", "PWButton11_3Down"] },
+        // B4F: the drawers, the shelf and the remote
+        { ["stc10"], ["B4fDown1", "DeskButton12Down", "DeskButton12_2_1Down", "ShoButton12_1Down", "RimoButtonDown", "I1Button12Down", "Num12_1bo"] },
     };
 
     [Theory]

@@ -20,6 +20,10 @@ public class Stages10to12Tests
         { 11, "RButton11_2Down", "rightst", ["LButton11_3", "PWButton11_3", "pass", "r11", "r22", "r33", "r44", "akari", "table11_2", "pc11", "zabuton2", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
         // The panel close-up offers no way to open it: no keys, no insertion point.
         { 11, "PWButton11_3Down", "zoom", ["UButton11_3", "zpass", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        { 12, "LButton12_2Down", "leftst", ["RButton12_1", "bombe12_1", "bombe12_2", "machine12", "BombeNG12s", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
+        { 12, "RButton12_1Down", "centerst", ["LButton12_2", "RButton12_2", "desk12", "pc12", "isu12", "desk12_2", "pc12_2", "isu12_2", "DeskButton12_1", "DeskButton12_2_1", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
+        { 12, "RButton12_2Down", "rightpjoff", ["LButton12_3", "PWButton12_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui12", "ShoruiButton12_1", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
+        { 12, "PWButton12_3Down", "zoom", ["UButton12_3", "zpass", "zpassmm", "Num12_1", "Num12_2", "Num12_3", "Num12_4", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(12, 1, 2), .. Covers] },
     };
 
     [Theory]
@@ -268,5 +272,159 @@ public class Stages10to12Tests
         g.Press("RButton11_2");
         Assert.Equal("rightcut", g.Pic("stage"));
         Assert.True(g.Shown("ExitButton"));
+    }
+
+    // ---- B4F ------------------------------------------------------------------------------------
+
+    /// <summary>B4F with the remote from the drawer and the projector from the shelf, hung or not.</summary>
+    static TestGame B4fWithRemoteAndProjector(bool hung)
+    {
+        var g = TestGame.InStage(12);
+        g.Press("RButton12_1");
+        g.Press("DeskButton12_1");
+        g.Press("RimoButton12");
+        g.Wait(1.5);
+        g.Press("RButton12_2");
+        for (int i = 1; i <= 4; i++)
+            g.Press($"ShoruiButton12_{i}");
+        g.Wait(1.5);
+        if (hung)
+        {
+            g.Press("I2Button12_1");
+            g.Press("TenturiButton12");
+        }
+        return g;
+    }
+
+    [Theory]
+    [InlineData("LButton12_2Down", false, "leftst", true)]
+    [InlineData("RButton12_1Down", false, "centerst", true)]
+    [InlineData("RButton12_2Down", false, "rightpjoff", true)]
+    [InlineData("PWButton12_3Down", false, "zoom", false)]
+    [InlineData("LButton12_2Down", true, "leftst", true)]
+    [InlineData("RButton12_1Down", true, "centerpj", true)]
+    [InlineData("RButton12_2Down", true, "rightpjonon", true)]
+    [InlineData("PWButton12_3Down", true, "zoom", false)]
+    public void B4f_selecting_the_remote_darkens_the_view_it_is_in_and_shows_the_projection_once_the_projector_hangs(string view, bool hung, string background, bool dark)
+    {
+        using var g = B4fWithRemoteAndProjector(hung);
+        g.D.Call(view);
+        Assert.False(g.Shown("pjblack"));
+        g.Press("I1Button12_1");
+        Assert.Equal(background, g.Pic("stage"));
+        Assert.Equal(dark, g.Shown("pjblack"));
+        Assert.False(g.Shown("TenturiButton12"));
+    }
+
+    [Theory]
+    [InlineData("RButton12_1Down", true, "centerst", "centerpj")]
+    [InlineData("RButton12_2Down", true, "rightpjonoff", "rightpjonon")]
+    [InlineData("RButton12_2Down", false, "rightpjoff", "rightpjoff")]
+    [InlineData("LButton12_2Down", true, "leftst", "leftst")]
+    public void B4f_the_remote_is_never_used_up_enlarging_switches_the_projection_off_selecting_again_on(string view, bool hung, string off, string on)
+    {
+        using var g = B4fWithRemoteAndProjector(hung);
+        g.D.Call(view);
+        for (int round = 0; round < 2; round++)
+        {
+            g.Press("I1Button12_1");
+            Assert.Equal(on, g.Pic("stage"));
+            Assert.True(g.Shown("pjblack"));
+            g.Press("I1Button12_2");
+            Assert.Equal(off, g.Pic("stage"));
+            Assert.False(g.Shown("pjblack"));
+            g.Press("I1Button12_3");
+        }
+        Assert.Equal(0, g.D.itemoff[0]);
+        Assert.Equal("ib_rimo", g.Pic("itembox1"));
+    }
+
+    [Fact]
+    public void B4f_closing_the_remote_or_selecting_the_projector_leaves_the_projection_on_until_the_next_view()
+    {
+        using var g = B4fWithRemoteAndProjector(hung: false);
+        g.Press("LButton12_3");
+        g.Press("I1Button12_1");
+        g.Press("I2Button12_1");
+        Assert.True(g.Shown("pjblack"));
+        g.Press("RButton12_2");
+        Assert.False(g.Shown("pjblack"));
+        Assert.Equal("rightpjoff", g.Pic("stage"));
+    }
+
+    [Theory]
+    [InlineData("LButton12_2Down", false)]
+    [InlineData("RButton12_1Down", false)]
+    [InlineData("RButton12_2Down", true)]
+    [InlineData("PWButton12_3Down", false)]
+    public void B4f_selecting_the_projector_shows_the_cable_target_only_in_the_right_view(string view, bool shown)
+    {
+        using var g = B4fWithRemoteAndProjector(hung: false);
+        g.D.Call(view);
+        g.Press("I2Button12_1");
+        Assert.Equal(shown, g.Shown("TenturiButton12"));
+        Assert.False(g.Shown("pjblack"));
+    }
+
+    [Fact]
+    public void B4f_the_cable_target_hangs_the_projector_whatever_is_selected_silently_and_keeps_the_hint_progress()
+    {
+        using var g = B4fWithRemoteAndProjector(hung: false);
+        g.Press("I2Button12_1");
+        g.Press("I1Button12_1");
+        Assert.True(g.Shown("TenturiButton12"));
+        g.D.hintbox[0] = 1;
+        g.Press("TenturiButton12");
+        Assert.Equal("rightpjonoff", g.Pic("stage"));
+        Assert.Equal((1, 1), (g.D.itemoff[1], g.D.hintbox[0]));
+        Assert.Equal("kara", g.Pic("itembox2"));
+        Assert.True(g.Shown("i2ButtonG"));
+        Assert.False(g.Shown("TenturiButton12"));
+        Assert.False(g.Shown("i_bigimage12"));
+        Assert.Empty(g.Audio.Played);
+        g.D.Call("RButton12_2Down");
+        Assert.Equal("rightpjonoff", g.Pic("stage"));
+    }
+
+    [Fact]
+    public void B4f_the_left_drawer_holds_the_remote_until_taken_and_the_right_one_is_empty()
+    {
+        using var g = TestGame.InStage(12);
+        g.Press("RButton12_1");
+        g.Press("DeskButton12_2_1");
+        Assert.Equal("deskop", g.Pic("desk12_2"));
+        Assert.False(g.Shown("rimo12"));
+        g.Press("DeskButton12_2_2");
+        Assert.Equal("desk", g.Pic("desk12_2"));
+        g.Press("DeskButton12_1");
+        Assert.True(g.Shown("rimo12") && g.Shown("RimoButton12"));
+        g.Press("RimoButton12");
+        g.Wait(1.5);
+        g.D.Call("RButton12_1Down");
+        g.Press("DeskButton12_1");
+        Assert.Equal("deskop", g.Pic("desk12"));
+        Assert.False(g.Shown("rimo12") || g.Shown("RimoButton12"));
+    }
+
+    [Fact]
+    public void B4f_the_exit_view_shows_the_hung_projector_even_when_the_code_was_entered_without_it()
+    {
+        using var g = TestGame.InStage(12);
+        g.D.Call("RButton12_2Down");
+        g.Press("PWButton12_3");
+        foreach (var (k, times) in new[] { (1, 6), (2, 9), (3, 2), (4, 2) })
+        {
+            for (int i = 0; i < times; i++)
+                g.Press($"Num12_{k}");
+        }
+        Assert.Equal(1, g.D.clear[0]);
+        Assert.Equal("passno", g.Pic("zpassmm"));
+        g.Wait(1.5);
+        Assert.Equal("rightpjonoff", g.Pic("stage"));
+        Assert.Equal("shorui1", g.Pic("shorui12"));
+        Assert.False(g.Shown("ShoruiButton12_1"));
+        Assert.True(g.Shown("ExitButton") && g.Shown("stageexit"));
+        Assert.Equal(["kara", "kara", "kara", "kara"], new[] { "itembox1", "itembox2", "itembox3", "itembox4" }.Select(g.Pic));
+        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith('I') && n.Contains("Button12_", StringComparison.Ordinal));
     }
 }

@@ -29,6 +29,7 @@ public class WalkthroughTests
     [InlineData(3)]
     [InlineData(10)]
     [InlineData(11)]
+    [InlineData(12)]
     public void Each_floor_opens_the_next_and_saves_its_count(int stage)
     {
         var saved = new Dictionary<string, int> { ["ngm0"] = 1 };

@@ -26,5 +26,10 @@ public static class Walkthroughs
             + "wait 5.2\nadclose\n",
         [11] = "press B5fB\nwait 3\npress RButton11_1\npress KatanaButton\nwait 1.5\npress RButton11_2\npress I1Button11_1\n"
             + "press KatanaExitButton\nwait 1.5\npress ExitButton\nwait 3\n",
+        [12] = "press B4fB\nwait 3\npress RButton12_1\npress DeskButton12_1\npress RimoButton12\nwait 1.5\npress RButton12_2\n"
+            + "press ShoruiButton12_1\npress ShoruiButton12_2\npress ShoruiButton12_3\npress ShoruiButton12_4\nwait 1.5\n"
+            + "press I2Button12_1\npress TenturiButton12\npress LButton12_3\npress I1Button12_1\npress RButton12_2\npress PWButton12_3\n"
+            + Repeat("press Num12_1", 6) + Repeat("press Num12_2", 9) + Repeat("press Num12_3", 2) + Repeat("press Num12_4", 2)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
     };
 }

@@ -31,10 +31,11 @@ public sealed partial class GameDirectorQX
         var buttons = new SceneObject[4][];
         for (int k = 1; k <= 4; k++)
         {
-            // A floor that uses fewer slots has no buttons for the others.
-            buttons[k - 1] = s.Slots[k - 1] is null && !s.OneSlot
-                ? []
-                : Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}"));
+            // A floor that uses fewer slots has no buttons for the others, unless its views show
+            // them covered.
+            string first = $"I{k}Button{n}_1";
+            bool hasButtons = s.Slots[k - 1] is not null || s.OneSlot || s.SlotButtons.Any(b => b.Name == first);
+            buttons[k - 1] = hasButtons ? Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}")) : [];
         }
         var box = new BoxObjects(O($"i_bbackgr{n}"), O($"i_bigimage{n}"), O($"I_bButton{n}"), buttons);
         boxes[n] = box;
@@ -173,6 +174,7 @@ public sealed partial class GameDirectorQX
             else
                 t.Button.Hide();
         }
+        slot.OnSelect?.Invoke();
     }
 
     void EnlargeSlot(StageDef s, SlotDef slot)

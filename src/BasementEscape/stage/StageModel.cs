@@ -64,6 +64,8 @@ public sealed partial class GameDirectorQX
         public required int K { get; init; }
         public required Picture Normal { get; init; }
         public required Picture Selected { get; init; }
+        /// <summary>Run at the end of selecting this slot (a projector switched on in the view it is selected in).</summary>
+        public Action? OnSelect { get; init; }
         /// <summary>Run at the end of enlarging this slot (a trap over the large picture).</summary>
         public Action? OnEnlarge { get; init; }
         /// <summary>Run at the end of closing this slot's enlargement.</summary>
