@@ -292,7 +292,7 @@ public sealed class DesktopGame : Game, IDriverHost
             pressedOnAd = false;
         }
         mouseWasDown = down;
-        bool hand = onAd || under?.Definition.Operation is not null;
+        bool hand = onAd || (under?.Definition.Operation is not null && !under.IsDimmed);
         if (hand != handCursor)
         {
             Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
@@ -340,11 +340,14 @@ public sealed class DesktopGame : Game, IDriverHost
     /// <summary>The stand-in's ad views, in window pixels over everything, each labelled as a placeholder.</summary>
     void DrawAds()
     {
+        if (adSdk.VideoLoading)
+            DrawVideoLoading();
         foreach (var ad in adSdk.Views)
         {
             var r = new Rectangle(ad.X, ad.Y, ad.W, ad.H);
             bool full = ad.Kind is "interstitial" or "rewarded";
-            batch.Draw(renderer.Pixel, r, full ? new Color(20, 24, 36) * 0.96f : new Color(226, 228, 222));
+            // Full-window ads are opaque: nothing of the game shows through them.
+            batch.Draw(renderer.Pixel, r, full ? AdNavy : new Color(226, 228, 222));
             var edge = full ? new Color(60, 198, 192) : new Color(170, 172, 166);
             int t = Math.Max(1, Math.Min(r.Width, r.Height) / 60);
             batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, r.Width, t), edge);
@@ -363,6 +366,29 @@ public sealed class DesktopGame : Game, IDriverHost
                 batch.Draw(renderer.Pixel, cr, ad.Closable ? new Color(229, 83, 61) : new Color(90, 90, 100));
                 DrawAdText(ad.Closable ? "×" : $"{Math.Ceiling(ad.SecondsLeft):0}", cr, "#ffffff");
             }
+        }
+    }
+
+    static readonly Color AdNavy = new(20, 24, 36);
+
+    /// <summary>
+    /// The look of a rewarded video still loading: the window covered as the video will cover it,
+    /// a placeholder label and eight dots going round.
+    /// </summary>
+    void DrawVideoLoading()
+    {
+        int w = screen.Width, h = screen.Height;
+        batch.Draw(renderer.Pixel, new Rectangle(0, 0, w, h), AdNavy);
+        DrawAdText("広告（ダミー）\nリワード動画を読み込み中…", new Rectangle(w / 10, h / 3, w * 8 / 10, h / 8), "#ffffff");
+        int lit = (int)(adSdk.VideoLoadingMs / StandInAdSdk.LoadingStepMs % 8);
+        int radius = Math.Max(12, Math.Min(w, h) / 14), dot = Math.Max(4, radius / 4);
+        double cx = w / 2.0, cy = h / 3.0 + h / 8.0 + radius * 2;
+        for (int i = 0; i < 8; i++)
+        {
+            double a = Math.PI * 2 * i / 8 - Math.PI / 2;
+            var at = new Rectangle((int)(cx + Math.Cos(a) * radius) - dot / 2, (int)(cy + Math.Sin(a) * radius) - dot / 2, dot, dot);
+            int behind = (lit - i + 8) % 8;
+            batch.Draw(renderer.Pixel, at, new Color(60, 198, 192) * (behind == 0 ? 1f : 0.85f - behind * 0.1f));
         }
     }
 

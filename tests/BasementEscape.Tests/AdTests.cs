@@ -157,4 +157,21 @@ public class AdTests
         g.Wait(0.5);
         Assert.Single(Views(g), v => v.Kind == "header");
     }
+
+    [Fact]
+    public void While_the_rewarded_video_loads_the_window_is_covered_and_presses_go_nowhere()
+    {
+        using var g = TestGame.InStage(1);
+        string output = g.Run("press hint\npress sr_hint\nstate\npress sr_game\nwait 0.6\nstate\nwait 0.6\nstate");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var states = lines.Where(l => l.StartsWith('{')).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        // The loading look takes the press meant for the menu beneath: the menu stays open.
+        Assert.Contains("error: line 4: press sr_game: covered by ad", lines);
+        Assert.True(g.Shown("setting2"));
+        Assert.Equal([true, true, false], states.Select(s => s.GetProperty("adLoading").GetBoolean()));
+        Assert.DoesNotContain(states[1].GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded");
+        Assert.True(g.Host.AdSdk.CoversScreen);
+        // Loaded: the video itself covers the window now.
+        Assert.Contains(states[2].GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded");
+    }
 }

@@ -20,11 +20,15 @@ public class OpeningTests
         }
         foreach (var (page, gone) in new[] { ("Howplay", "op_ima"), ("Howplay2", "Howplay"), ("Howplay3", "Howplay2") })
         {
+            Assert.False(g.Obj("Op_Button").IsDimmed);
             g.Press("Op_Button");
             Assert.True(g.Shown(page));
             Assert.False(g.Shown(gone));
             Assert.True(g.Shown("Op_Button"));
         }
+        // On the last page the page-turn button stays, drawn spent: only the floor select leads on.
+        Assert.True(g.Obj("Op_Button").IsDimmed);
+        Assert.False(g.Obj("Op_fs").IsDimmed);
         Assert.Equal(10, g.D.op[0]);
         var last = g.ShownNames();
         g.Press("Op_Button");

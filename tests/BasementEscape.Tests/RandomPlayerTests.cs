@@ -26,7 +26,7 @@ public class RandomPlayerTests
         foreach (var k in cleared)
             saved[k] = 1;
         using var g = new TestGame(saved);
-        var player = new RandomPlayer(g.Host, seed: 20261222);
+        var player = new RandomPlayer(g.Host, seed: 20261224);
         player.WatchSaves();
         player.Run(100_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));

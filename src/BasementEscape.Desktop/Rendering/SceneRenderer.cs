@@ -67,6 +67,9 @@ public sealed class SceneRenderer : IDisposable
     public long CachedBytes => usedBytes;
     public int CachedTextures => cache.Count;
 
+    /// <summary>How much of a dimmed control shows over what lies beneath it.</summary>
+    const float DimmedAlpha = 0.4f;
+
     public void Draw(SpriteBatch batch, Scene scene, Letterbox box, long nowMs)
     {
         frame++;
@@ -97,6 +100,8 @@ public sealed class SceneRenderer : IDisposable
             }
             if (alpha <= 0)
                 continue;
+            if (obj.IsDimmed)
+                alpha *= DimmedAlpha;
             var tint = Color.White * alpha;
             if (obj.Picture is { } pic && PictureTexture(pic.Name, rest.Width, rest.Height) is { } tex)
                 batch.Draw(tex, dest, tint);

@@ -266,6 +266,7 @@ public sealed class CommandDriver
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            w.WriteBoolean("adLoading", host.Ads?.VideoLoading ?? false);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());

@@ -94,6 +94,8 @@ public interface IAdSurface
     IReadOnlyList<AdView> Views { get; }
     /// <summary>True while a full-window ad takes every press.</summary>
     bool CoversScreen { get; }
+    /// <summary>True while a rewarded video loads and its loading look covers the window.</summary>
+    bool VideoLoading { get; }
     /// <summary>True when an ad view lies at this window point and takes a press there.</summary>
     bool TakesPressAt(int x, int y);
     /// <summary>Presses the close control of the full-window ad shown; false with a reason when it can't.</summary>

@@ -165,6 +165,12 @@ public sealed class SceneObject
 
     public bool IsShown => Index >= 0 && scene.Visible[Index];
 
+    /// <summary>
+    /// Drawn faded: a control that stays on screen but has nothing more to do while the object its
+    /// definition names (<c>dimmedWhile</c>) is shown.
+    /// </summary>
+    public bool IsDimmed => Definition.DimmedWhile is { } other && scene.Find(other) is { IsShown: true };
+
     public void Show()
     {
         if (Index >= 0 && !scene.Visible[Index])

@@ -34,7 +34,8 @@ public sealed record SceneObjectDef(
     string? Operation,
     LabelDef? Label,
     IReadOnlyList<string> Animations,
-    string Source);
+    string Source,
+    string? DimmedWhile = null);
 
 /// <summary>One keyframe of an animation clip; values between keys are interpolated linearly.</summary>
 public sealed record Keyframe(double T, double Alpha, double Dx, double Dy, double Scale);

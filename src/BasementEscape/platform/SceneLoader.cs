@@ -63,6 +63,8 @@ public static class SceneLoader
                 faults.Add($"{def.Source}: object {def.Name}: picture {def.Picture} has no file pictures/{def.Picture}.svg");
             if (def.Label is not null && !labelSeen.TryAdd(def.Label.Name, def))
                 faults.Add($"{def.Source}: object {def.Name}: label {def.Label.Name} is already carried by {labelSeen[def.Label.Name].Name}");
+            if (def.DimmedWhile is { } other && !objects.Any(o => o.Name == other))
+                faults.Add($"{def.Source}: object {def.Name}: \"dimmedWhile\" names {other}, which is not an object");
             foreach (var clip in def.Animations)
             {
                 if (!clips.ContainsKey(clip))
@@ -137,6 +139,7 @@ public static class SceneLoader
         }
         string? picture = Str(el, "picture");
         string? op = Str(el, "press");
+        string? dimmedWhile = Str(el, "dimmedWhile");
         bool blocker = el.TryGetProperty("blocker", out var b) && b.ValueKind == JsonValueKind.True;
         if (op is not null && blocker)
         {
@@ -161,7 +164,7 @@ public static class SceneLoader
         }
         foreach (var prop in el.EnumerateObject())
         {
-            if (prop.Name is not ("name" or "rect" or "z" or "picture" or "press" or "blocker" or "label" or "animations" or "note"))
+            if (prop.Name is not ("name" or "rect" or "z" or "picture" or "press" or "blocker" or "label" or "animations" or "dimmedWhile" or "note"))
             {
                 faults.Add($"{where}: unknown field \"{prop.Name}\"");
                 ok = false;
@@ -169,7 +172,7 @@ public static class SceneLoader
         }
         if (!ok)
             return null;
-        return new SceneObjectDef(name, rect, z, picture, op is not null || blocker, op, label, anims, rel);
+        return new SceneObjectDef(name, rect, z, picture, op is not null || blocker, op, label, anims, rel, dimmedWhile);
     }
 
     static LabelDef? ReadLabel(JsonElement lab, Rect owner, string where, List<string> faults, ref bool ok)

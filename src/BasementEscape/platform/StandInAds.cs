@@ -20,6 +20,8 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     readonly List<FullScreen> covering = new();
     long seq;
     bool initialized;
+    int videosLoading;
+    long videoLoadStartMs;
 
     /// <summary>A full-window ad can be closed this long after it was shown.</summary>
     public const double CloseAfterSeconds = 5;
@@ -69,6 +71,16 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
             t.Run();
             Version++;
         }
+        // The loading look moves on a few times a second.
+        if (VideoLoading)
+        {
+            long step = VideoLoadingMs / LoadingStepMs;
+            if (step != lastLoadingStep)
+            {
+                lastLoadingStep = step;
+                Version++;
+            }
+        }
         // The countdown on a full-window ad changes every second.
         if (covering.Count > 0)
         {
@@ -82,8 +94,21 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     }
 
     long lastCountdown = -1;
+    long lastLoadingStep = -1;
 
     public bool CoversScreen => covering.Count > 0;
+
+    /// <summary>
+    /// True while a rewarded video is being fetched and none is shown yet: the host covers the
+    /// window with a loading look, which takes presses like the video will.
+    /// </summary>
+    public bool VideoLoading => videosLoading > 0 && covering.Count == 0;
+
+    /// <summary>How long the current video load has been going on, for the loading look's motion.</summary>
+    public long VideoLoadingMs => VideoLoading ? clock.NowMs - videoLoadStartMs : 0;
+
+    /// <summary>The loading look moves one step this often.</summary>
+    public const int LoadingStepMs = 200;
 
     public IReadOnlyList<AdView> Views
     {
@@ -145,6 +170,9 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
                 covering[^1].Listener?.OnClick(covering[^1]);
             return;
         }
+        // The loading look swallows presses, so nothing hidden beneath it is pressed by mistake.
+        if (VideoLoading)
+            return;
         foreach (var b in placed.Values)
         {
             if (x >= b.X && y >= b.Y && x < b.X + b.Width && y < b.Y + b.Height)
@@ -155,7 +183,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
         }
     }
 
-    public bool TakesPressAt(int x, int y) => CoversScreen || BannerAt(x, y);
+    public bool TakesPressAt(int x, int y) => CoversScreen || VideoLoading || BannerAt(x, y);
 
     /// <summary>True when a window point lies on a banner (which then takes the press).</summary>
     public bool BannerAt(int x, int y) =>
@@ -182,8 +210,18 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
                 return;
             State = AdState.Loading;
             bool fail = Sdk.failLoads || !Sdk.initialized;
+            bool video = this is FullScreen { Kind: "rewarded" };
+            if (video)
+            {
+                if (Sdk.videosLoading++ == 0)
+                    Sdk.videoLoadStartMs = Sdk.clock.NowMs;
+                Sdk.lastLoadingStep = -1;
+                Sdk.Version++;
+            }
             Sdk.After(Sdk.loadSeconds, () =>
             {
+                if (video)
+                    Sdk.videosLoading--;
                 if (fail)
                 {
                     State = AdState.Failed;
