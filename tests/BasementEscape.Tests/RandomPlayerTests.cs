@@ -14,7 +14,7 @@ public class RandomPlayerTests
         // B5F: the sword taken and selected
         { ["stc9"], ["B5fDown1", "KatanaButtonDown", "I1Button11Down", "PWButton11_3Down"] },
         // B4F: the drawers, the shelf and the remote
-        { ["stc10"], ["B4fDown1", "DeskButton12Down", "DeskButton12_2_1Down", "ShoButton12_1Down", "RimoButtonDown", "I1Button12Down", "Num12_1bo"] },
+        { ["stc10"], ["B4fDown1", "DeskButton12Down", "DeskButton12_2_1Down", "ShoButton12_1Down", "RimoButtonDown", "I1Button12Down"] },
     };
 
     [Theory]

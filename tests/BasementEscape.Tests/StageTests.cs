@@ -4,6 +4,10 @@ public class StageTests
 {
     static readonly string[] Hud = ["hint", "arm", "atx"];
 
+    static readonly string[] Covers = ["i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"];
+
+    static string[] SlotButtons(int n, params int[] slots) => slots.Select(k => $"I{k}Button{n}_1").ToArray();
+
     public static TheoryData<int, string, string, string[]> Views => new()
     {
         { 1, "LButton1_2Down", "leftst", ["RButton1_1", "NinNG1s"] },
@@ -19,6 +23,19 @@ public class StageTests
         { 3, "RButton3_1Down", "centerst", ["LButton3_2", "RButton3_2", "desk3", "pc3", "isu", "machine3", "I_batteryButton3", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "RButton3_2Down", "rightst", ["LButton3_3", "PWButton3_3", "pass", "r11", "r22", "r33", "r44", "CleanButton3", "CleanNG3s", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "PWButton3_3Down", "zoom", ["UButton3_3", "zpass", "PWiButton_3", "zr11", "zr22", "zr33", "zr44", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 10, "LButton10_2Down", "leftst", ["RButton10_1", "kyatatu", "kougu1", "kougu2", "kougu3", "kougu4", "kougu6", "kougu7", "noko", "NokoButton", "kougu5", "Kougu5Button", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 10, "RButton10_1Down", "centerst", ["LButton10_2", "RButton10_2", "table10", "kougu8", "kougu9", "kougu10", "hako", "KouguNG10s_1", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 10, "RButton10_2Down", "rightst", ["LButton10_3", "PWButton10_3", "pass", "r11", "r22", "r33", "r44", "kougu11", "kougu12", "kougu13", "KouguNG10s_2", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 10, "PWButton10_3Down", "zoom", ["UButton10_3", "zpass", "PWiButton10_3", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
+        { 11, "LButton11_2Down", "leftst", ["RButton11_1", "tansudai", "bonsaioki", "tubooki", "table11_1", "tubo", "zabuton", "bonsai", "KatanaNG10s_1", "KatanaNG10s_2", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        { 11, "RButton11_1Down", "centerst", ["LButton11_2", "RButton11_2", "katanadai", "kakeziku", "tansushou", "katana", "KatanaButton", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        { 11, "RButton11_2Down", "rightst", ["LButton11_3", "PWButton11_3", "pass", "r11", "r22", "r33", "r44", "akari", "table11_2", "pc11", "zabuton2", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        // The panel close-up offers no way to open it: no keys, no insertion point.
+        { 11, "PWButton11_3Down", "zoom", ["UButton11_3", "zpass", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        { 12, "LButton12_2Down", "leftst", ["RButton12_1", "bombe12_1", "bombe12_2", "machine12", "BombeNG12s", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
+        { 12, "RButton12_1Down", "centerst", ["LButton12_2", "RButton12_2", "desk12", "pc12", "isu12", "desk12_2", "pc12_2", "isu12_2", "DeskButton12_1", "DeskButton12_2_1", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
+        { 12, "RButton12_2Down", "rightpjoff", ["LButton12_3", "PWButton12_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui12", "ShoruiButton12_1", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
+        { 12, "PWButton12_3Down", "zoom", ["UButton12_3", "zpass", "zpassmm", "Num12_1", "Num12_2", "Num12_3", "Num12_4", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(12, 1, 2), .. Covers] },
     };
 
     [Theory]
