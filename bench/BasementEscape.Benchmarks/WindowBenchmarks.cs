@@ -88,9 +88,19 @@ static class WindowBenchmarks
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["XDG_CACHE_HOME"] = CacheDir;
+        // The benchmark's own window settings and logs, not the user's.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(CacheDir, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(CacheDir, "state");
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
+        // The game's own window size and its whole log on the terminal (the first frame's time).
+        if (dll.EndsWith("BasementEscape.Desktop.dll", StringComparison.Ordinal))
+        {
+            psi.ArgumentList.Add("--window");
+            psi.ArgumentList.Add("540x960");
+            psi.ArgumentList.Add("--verbose");
+        }
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
@@ -138,16 +148,15 @@ static class Soak
     {
         int steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1_000_000;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        string dir = Path.Combine(Path.GetTempPath(), "be-soak-" + Guid.NewGuid().ToString("N")[..8]);
-        var host = new BasementEscape.Driver.HeadlessHost(Content.Game, dir);
+        using var host = new BasementEscape.Driver.HeadlessHost(Content.Game, null);
         var player = new BasementEscape.Driver.RandomPlayer(host, seed);
         player.WatchSaves();
         var sw = Stopwatch.StartNew();
         player.Run(steps);
         Console.WriteLine($"{steps} steps in {sw.Elapsed.TotalSeconds:0.0} s ({steps / sw.Elapsed.TotalSeconds:0} steps/s); {player.Presses} presses, {player.Waits} waits, {player.CommitsChecked} saves checked; {player.Violations.Count} violations");
+        Console.WriteLine(player.Summary(steps));
         foreach (var v in player.Violations)
             Console.WriteLine("  " + v);
-        Directory.Delete(dir, true);
         return player.Violations.Count == 0 ? 0 : 1;
     }
 }

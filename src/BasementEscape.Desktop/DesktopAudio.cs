@@ -31,7 +31,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
             available = false;
-            log.Log("no sound device found: the game runs silent");
+            log.Log("warning: no sound device found: the game runs silent");
         }
         if (available)
             musicRender = Task.Run(() => Synth.Render(Synth.Music, MusicRate));
@@ -40,6 +40,20 @@ public sealed class DesktopAudio : IAudio, IDisposable
     const int MusicRate = 32000;
 
     public bool Available => available;
+
+    /// <summary>The desktop's own mute (M): every sound silent, the game's music state untouched.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            if (available)
+                SoundEffect.MasterVolume = value ? 0f : 1f;
+        }
+    }
+
+    bool muted;
 
     public ISoundSource Bgm => source;
 

@@ -1,20 +1,23 @@
 using System.Diagnostics;
-using System.Globalization;
+using BasementEscape.Desktop.Native;
 using BasementEscape.Desktop.Rendering;
-using BasementEscape.Driver;
 using BasementEscape.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using SkiaSharp;
 
 namespace BasementEscape.Desktop;
 
+/// <summary>How the window starts: everything the entry point worked out before it opens.</summary>
+public sealed record WindowStart(int Width, int Height, bool Fullscreen, int? X, int? Y, bool Muted, string? SettingsDir, bool InjectFault);
+
 /// <summary>
-/// The desktop host: a MonoGame window that draws the scene, turns mouse clicks into presses,
-/// runs due delayed calls between frames and, with --script, runs the driver's commands in real time.
+/// The desktop host's frame loop: a MonoGame window that draws the scene letterboxed, hands the
+/// window system's events to <see cref="MouseAndKeys"/>, runs due delayed calls and ad callbacks
+/// between frames, redraws only when the game, the ads or the window changed, and otherwise waits
+/// for the next event or due call.
 /// </summary>
-public sealed class DesktopGame : Game, IDriverHost
+public sealed class DesktopGame : Game, IWindowControl
 {
     readonly GraphicsDeviceManager graphics;
     readonly Task<GameContent> contentTask;
@@ -22,45 +25,34 @@ public sealed class DesktopGame : Game, IDriverHost
     readonly string dataDir;
     readonly SKTypeface typeface;
     readonly string[]? script;
-    /// <summary>The developer log: each line to standard error, and kept for the driver's state.</summary>
-    readonly RecordingLog log = new(Console.Error.WriteLine);
-    /// <summary>The window's drawable size, kept up to date.</summary>
-    readonly FixedScreen screen = new(StartWidth, StartHeight);
-    readonly DesktopAudio audio;
-    readonly DesktopUrlOpener urls;
-    readonly Stopwatch started;
-    SpriteBatch batch = null!;
-    SceneRenderer renderer = null!;
     readonly PictureRasterizer rasterizer;
+    readonly WindowStart start;
+    readonly MouseAndKeys input;
+    WindowEvents? events;
+    SpriteBatch batch = null!;
     TextRasterizer text = null!;
-    FilePreferenceStore store = null!;
+    AdOverlay ads = null!;
+    readonly SaveNotice saveNotice = new();
     RealClock clock = null!;
-    Letterbox box;
-    long drawnVersion = -1;
+    WindowScriptHost? scriptHost;
+    long drawnVersion = -1, drawnAdVersion = -1;
     bool forceDraw = true;
     bool firstFrameDrawn;
     bool inBackground;
+    bool muted;
+    // The size and place the player gave the window, restored on leaving fullscreen and remembered.
+    (int W, int H) windowed;
+    Point? windowedAt;
+    // Some window managers report a window a few pixels off where it was asked to go (its frame):
+    // measured once after placing it, taken off what is remembered so the place does not creep.
+    Point? placedAt;
+    Point skew;
 
-    // Input: a press is a click that starts and ends on the same object.
-    SceneObject? pressedOn;
-    bool pressedOnAd;
-    bool mouseWasDown;
-    bool handCursor;
-    bool f11WasDown;
-
-    // The script runner.
-    CommandDriver? driver;
-    int nextLine;
-    long resumeAtMs;
-    string? pendingScreenshot;
-    int logTaken, urlTaken;
-
-    // Frame statistics.
-    readonly List<double> frameCpuMs = new();
     readonly Stopwatch frameWatch = new();
-    TimeSpan lastCpu;
+    readonly Stopwatch sinceFrame = Stopwatch.StartNew();
 
-    public const int StartWidth = 540, StartHeight = 960;
+    /// <summary>The longest idle wait: the window system's events end it at once.</summary>
+    const int IdleWaitMs = 50;
 
     /// <summary>The objects of the title screen at start-up, whose pictures are prepared before the window opens.</summary>
     public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic" };
@@ -68,48 +60,71 @@ public sealed class DesktopGame : Game, IDriverHost
     /// <summary>Full-screen pictures prepared after the first frame, so a view change never waits for one.</summary>
     static readonly string[] FullScreenPictures = ["leftst", "centerst", "rightst", "zoom", "f_select", "start_ani", "clear_image", "bec"];
 
-    public DesktopGame(Task<GameContent> content, string dataDir, SKTypeface typeface, string[]? script, Stopwatch started, PictureRasterizer rasterizer)
+    public const string Title = "Basement Escape";
+
+    public DesktopGame(Task<GameContent> content, string dataDir, SKTypeface typeface, string[]? script, Stopwatch started, PictureRasterizer rasterizer, DesktopLog log, WindowStart start)
     {
         this.rasterizer = rasterizer;
         contentTask = content;
         this.dataDir = dataDir;
         this.typeface = typeface;
         this.script = script;
-        this.started = started;
+        this.start = start;
+        Started = started;
+        Log = log;
+        windowed = (start.Width, start.Height);
+        windowedAt = start.X is int x && start.Y is int y ? new Point(x, y) : null;
+        muted = start.Muted;
+        Screen = new WindowScreen(start.Width, start.Height);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
+            PreferredBackBufferWidth = start.Width,
+            PreferredBackBufferHeight = start.Height,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
+            IsFullScreen = start.Fullscreen,
         };
-        // One update per tick, paced by the game itself: MonoGame's fixed step would busy-wait
-        // between ticks, and a sleep inside a fixed-step update can cost a short click.
+        if (start.Fullscreen && DisplayBounds() is { } d)
+            (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (d.W, d.H);
+        // One update per tick, paced by the game itself: MonoGame's fixed step would busy-wait.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "Basement Escape";
-        Activated += (_, _) => SetBackground(false);
-        Deactivated += (_, _) => SetBackground(true);
-        audio = new DesktopAudio(log);
-        urls = new DesktopUrlOpener(log);
+        Window.Title = Title;
+        Audio = new DesktopAudio(log) { Muted = muted };
+        Urls = new DesktopUrlOpener(log);
+        input = new MouseAndKeys(this);
     }
 
     public GameApp App { get; private set; } = null!;
-
     public int ExitCode { get; private set; }
-
-    StandInAdSdk adSdk = null!;
-    long drawnAdVersion = -1;
-    readonly Dictionary<string, Texture2D> adTexts = new();
-
-    public IAdSurface? Ads => adSdk;
-
-    public IReadOnlyDictionary<string, int> StoreContents => store.Values;
+    public Stopwatch Started { get; }
+    public DesktopLog Log { get; }
+    public DesktopAudio Audio { get; }
+    public DesktopUrlOpener Urls { get; }
+    /// <summary>The window's drawable size and where the picture lies in it; the game's screen.</summary>
+    public WindowScreen Screen { get; }
+    public StandInAdSdk AdSdk { get; private set; } = null!;
+    public FilePreferenceStore Store { get; private set; } = null!;
+    public SceneRenderer Renderer { get; private set; } = null!;
+    public bool IsFullScreen => graphics.IsFullScreen;
+    /// <summary>CPU milliseconds of each frame drawn, for the script's stats.</summary>
+    public List<double> FrameCpuMs { get; } = new();
 
     protected override void Initialize()
     {
+        // The device exists by now: the game's screen is the real back buffer from the first request on.
+        UpdateScreenSize();
         base.Initialize();
+        events = new WindowEvents();
+        // No smaller than a size the settings file accepts back.
+        Sdl.SDL_SetWindowMinimumSize(Window.Handle, WindowSettings.MinSide, WindowSettings.MinSide);
+        if (!start.Fullscreen && windowedAt is { } at && OnSomeDisplay(at, windowed))
+        {
+            Window.Position = at;
+            placedAt = at;
+        }
+        SetIcon();
         UpdateScreenSize();
     }
 
@@ -118,20 +133,22 @@ public sealed class DesktopGame : Game, IDriverHost
         batch = new SpriteBatch(GraphicsDevice);
         content = contentTask.GetAwaiter().GetResult();
         text = new TextRasterizer(typeface);
-        renderer = new SceneRenderer(GraphicsDevice, rasterizer, text);
-        Trace.Mark(started, "graphics ready");
+        Renderer = new SceneRenderer(GraphicsDevice, rasterizer, text);
+        ads = new AdOverlay(GraphicsDevice, Renderer, text);
+        Trace.Mark(Started, "graphics ready");
         App = Boot();
-        Trace.Mark(started, "game started");
+        Trace.Mark(Started, "game started");
         if (script is not null)
-            driver = new CommandDriver(this, Console.Out);
+            scriptHost = new WindowScriptHost(this, script);
     }
 
     GameApp Boot()
     {
         clock = new RealClock();
-        store = new FilePreferenceStore(dataDir, log);
-        adSdk = new StandInAdSdk(clock, screen, log, content.Settings);
-        var app = GameApp.Create(content.Platform(clock, audio, store, screen, urls, log, adSdk));
+        Store = new FilePreferenceStore(dataDir, Log);
+        saveNotice.Watch(Store);
+        AdSdk = new StandInAdSdk(clock, Screen, Log, content.Settings);
+        var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk));
         app.Launch();
         drawnVersion = -1;
         return app;
@@ -139,62 +156,38 @@ public sealed class DesktopGame : Game, IDriverHost
 
     public void Restart() => App = Boot();
 
-    void OnResize()
+    /// <summary>The app goes to (true) or returns from (false) the background, as the game counts it.</summary>
+    public void SetBackground(bool background, bool always = false)
     {
-        var b = Window.ClientBounds;
-        if (b.Width > 0 && b.Height > 0 && (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height))
-        {
-            graphics.PreferredBackBufferWidth = b.Width;
-            graphics.PreferredBackBufferHeight = b.Height;
-            graphics.ApplyChanges();
-        }
-        UpdateScreenSize();
-        forceDraw = true;
-    }
-
-    void UpdateScreenSize()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        screen.Width = pp.BackBufferWidth;
-        screen.Height = pp.BackBufferHeight;
-        var nb = Letterbox.For(screen.Width, screen.Height);
-        bool rescaled = nb.Scale != box.Scale;
-        if (rescaled)
-            renderer?.Trim();
-        box = nb;
-        if (rescaled && firstFrameDrawn)
-            PrefetchAhead();
-    }
-
-    void SetBackground(bool background)
-    {
-        if (App is null || background == inBackground)
+        if (App is null || (background == inBackground && !always))
             return;
         inBackground = background;
         App.Director.OnApplicationPause(background);
     }
 
-    public void Background(bool goingToBackground)
-    {
-        inBackground = goingToBackground;
-        App.Director.OnApplicationPause(goingToBackground);
-    }
-
     protected override void Update(GameTime gameTime)
     {
-        // The back buffer follows the window's size (checked every tick: a resize is not always reported).
+        frameWatch.Restart();
+        if (start.InjectFault && firstFrameDrawn)
+            throw new InvalidOperationException("a fault injected for a test (BASEMENT_ESCAPE_TEST_FAULT)");
+        // The back buffer follows the window's size; a window manager does not always report a resize.
         var client = Window.ClientBounds;
         if (!graphics.IsFullScreen && client.Width > 0 && client.Height > 0
             && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
-            OnResize();
-        frameWatch.Restart();
-        audio.Pump();
-        HandleKeys();
-        HandleMouse();
+            FollowWindowSize();
+        Audio.Pump();
+        if (events is not null)
+            input.Handle(events, App, AdSdk, Screen.Box);
         App.RunDue(clock.NowMs);
-        adSdk.Pump();
-        renderer.UploadReady();
-        RunScript();
+        AdSdk.Pump();
+        Renderer.UploadReady();
+        if (scriptHost is not null && firstFrameDrawn && scriptHost.PendingScreenshot is null)
+        {
+            scriptHost.Run(clock.NowMs);
+            if (scriptHost.Finished)
+                Finish();
+        }
+        input.UpdateCursor(App, AdSdk, Screen.Box);
         base.Update(gameTime);
         if (!NeedsDraw())
         {
@@ -207,8 +200,6 @@ public sealed class DesktopGame : Game, IDriverHost
         }
     }
 
-    readonly Stopwatch sinceFrame = Stopwatch.StartNew();
-
     /// <summary>Something changes: draw at most about sixty frames a second.</summary>
     void PaceFrames()
     {
@@ -219,85 +210,189 @@ public sealed class DesktopGame : Game, IDriverHost
     }
 
     /// <summary>
-    /// Nothing to draw: sleep until the next delayed call or ad callback is due, but no longer than
-    /// a short input poll, so an idle screen costs next to nothing.
+    /// Nothing to draw: wait for the window system's next event, but no longer than until the next
+    /// delayed call, ad callback or script line is due.
     /// </summary>
     void IdleWait()
     {
         long now = clock.NowMs;
-        long wait = 8;
+        long wait = IdleWaitMs;
         if (App.Platform.Calls.NextDueMs is long due)
             wait = Math.Min(wait, due - now);
-        if (adSdk.NextDueMs is long adDue)
+        if (AdSdk.NextDueMs is long adDue)
             wait = Math.Min(wait, adDue - now);
-        if (driver is not null)
-            wait = Math.Min(wait, resumeAtMs - now);
-        if (wait > 1)
-            Thread.Sleep((int)wait);
+        if (scriptHost is not null)
+            wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
+        if (wait > 0)
+            _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, (int)wait);
     }
 
     bool NeedsDraw() =>
-        forceDraw || !firstFrameDrawn || pendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
-        || adSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning();
+        forceDraw || !firstFrameDrawn || scriptHost?.PendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
+        || AdSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning() || saveNotice.Pending;
 
-    void HandleKeys()
+    // The window's own events.
+
+    public void WindowChanged(byte sdlWindowEvent)
     {
-        var k = Keyboard.GetState();
-        bool f11 = k.IsKeyDown(Keys.F11);
-        if (f11 && !f11WasDown)
+        switch (sdlWindowEvent)
         {
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            if (graphics.IsFullScreen)
-            {
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
-            }
-            else
-            {
-                graphics.PreferredBackBufferWidth = StartWidth;
-                graphics.PreferredBackBufferHeight = StartHeight;
-            }
-            graphics.ApplyChanges();
-            UpdateScreenSize();
-            forceDraw = true;
+            case Sdl.Resized:
+            case Sdl.SizeChanged:
+                FollowWindowSize();
+                break;
+            case Sdl.Moved:
+                if (!graphics.IsFullScreen && !Minimized)
+                {
+                    var p = Window.Position;
+                    if (placedAt is { } asked)
+                    {
+                        var d = new Point(p.X - asked.X, p.Y - asked.Y);
+                        if (Math.Abs(d.X) <= 64 && Math.Abs(d.Y) <= 64)
+                            skew = d;
+                        placedAt = null;
+                    }
+                    windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+                }
+                break;
         }
-        f11WasDown = f11;
+        if (sdlWindowEvent is Sdl.Exposed or Sdl.Shown or Sdl.Moved or Sdl.Restored or Sdl.Maximized or Sdl.Resized or Sdl.SizeChanged)
+            forceDraw = true;
+        // The background is a minimised or hidden window; losing the focus is not.
+        if (sdlWindowEvent is Sdl.Minimized or Sdl.Hidden or Sdl.Shown or Sdl.Restored or Sdl.Maximized or Sdl.Exposed)
+            SetBackground(Minimized);
     }
 
-    void HandleMouse()
+    bool Minimized => (Sdl.SDL_GetWindowFlags(Window.Handle) & (Sdl.FlagMinimized | Sdl.FlagHidden)) != 0;
+
+    void FollowWindowSize()
     {
-        // The pointer counts over the window whether or not it has the focus: the first click on
-        // an unfocused window is a press too.
-        var m = Mouse.GetState();
-        bool inside = m.X >= 0 && m.Y >= 0 && m.X < screen.Width && m.Y < screen.Height;
-        var (cx, cy) = box.ToCanvas(m.X, m.Y);
-        var scene = App.Platform.Scene;
-        bool down = m.LeftButton == ButtonState.Pressed;
-        // An ad drawn over the game takes the press before the scene does.
-        bool onAd = inside && adSdk.TakesPressAt(m.X, m.Y);
-        var under = inside && !onAd ? scene.HitTest(cx, cy) : null;
-        if (down && !mouseWasDown)
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0)
+            return;
+        if (!graphics.IsFullScreen && (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height))
         {
-            pressedOn = under;
-            pressedOnAd = onAd;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
         }
-        else if (!down && mouseWasDown)
+        if (!graphics.IsFullScreen && !Minimized)
+            windowed = (b.Width, b.Height);
+        UpdateScreenSize();
+        forceDraw = true;
+    }
+
+    public void ToggleFullscreen() => SetFullscreen(!graphics.IsFullScreen);
+
+    public void LeaveFullscreen() => SetFullscreen(false);
+
+    void SetFullscreen(bool on)
+    {
+        if (on == graphics.IsFullScreen)
+            return;
+        if (on)
         {
-            if (pressedOnAd && onAd)
-                adSdk.Press(m.X, m.Y);
-            else if (pressedOn is not null && under == pressedOn && pressedOn.IsShown && pressedOn.Definition.Operation is { } op)
-                App.Dispatch(op);
-            pressedOn = null;
-            pressedOnAd = false;
+            var b = Window.ClientBounds;
+            windowed = (b.Width, b.Height);
+            var p = Window.Position;
+            windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+            if (DisplayBounds() is { } d)
+                (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (d.W, d.H);
+            graphics.IsFullScreen = true;
+            graphics.ApplyChanges();
         }
-        mouseWasDown = down;
-        bool hand = onAd || (under?.Definition.Operation is not null && !under.IsDimmed);
-        if (hand != handCursor)
+        else
         {
-            Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
-            handCursor = hand;
+            graphics.IsFullScreen = false;
+            (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = windowed;
+            graphics.ApplyChanges();
+            if (windowedAt is { } at)
+                Window.Position = at;
         }
+        UpdateScreenSize();
+        forceDraw = true;
+        SaveSettings();
+    }
+
+    public void ToggleMute()
+    {
+        muted = !muted;
+        Audio.Muted = muted;
+        Log.Log(muted ? "sound muted (M)" : "sound on (M)");
+        SaveSettings();
+    }
+
+    /// <summary>The whole display the window is on, for fullscreen.</summary>
+    (int W, int H)? DisplayBounds()
+    {
+        int index = Math.Max(0, Sdl.SDL_GetWindowDisplayIndex(Window.Handle));
+        if (Sdl.SDL_GetDisplayBounds(index, out var r) == 0 && r.W > 0 && r.H > 0)
+            return (r.W, r.H);
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return mode.Width > 0 ? (mode.Width, mode.Height) : null;
+    }
+
+    /// <summary>True when a window at this place would show at least its top-left corner on a display.</summary>
+    static bool OnSomeDisplay(Point at, (int W, int H) size)
+    {
+        int n = Sdl.SDL_GetNumVideoDisplays();
+        for (int i = 0; i < n; i++)
+        {
+            if (Sdl.SDL_GetDisplayUsableBounds(i, out var r) != 0)
+                continue;
+            if (at.X >= r.X - size.W / 2 && at.X < r.X + r.W - 64 && at.Y >= r.Y - 8 && at.Y < r.Y + r.H - 64)
+                return true;
+        }
+        return false;
+    }
+
+    void SaveSettings()
+    {
+        if (start.SettingsDir is null)
+            return;
+        var s = new WindowSettings
+        {
+            Width = windowed.W,
+            Height = windowed.H,
+            X = windowedAt?.X,
+            Y = windowedAt?.Y,
+            Fullscreen = graphics.IsFullScreen,
+            Muted = muted,
+        };
+        s.Save(start.SettingsDir, Log.Log);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        SaveSettings();
+        base.OnExiting(sender, args);
+    }
+
+    void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "icon.svg");
+        using var bmp = PictureRasterizer.RasterizeFile(path, 64, 64);
+        if (bmp is null)
+            return;
+        // Skia's RGBA bytes, read by SDL as 32-bit words on a little-endian machine.
+        var surface = Sdl.SDL_CreateRGBSurfaceFrom(bmp.GetPixels(), bmp.Width, bmp.Height, 32, bmp.RowBytes, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+        if (surface == IntPtr.Zero)
+            return;
+        Sdl.SDL_SetWindowIcon(Window.Handle, surface);
+        Sdl.SDL_FreeSurface(surface);
+    }
+
+    void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        double oldScale = Screen.Box.Scale;
+        if (!Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight))
+            return;
+        bool rescaled = Screen.Box.Scale != oldScale;
+        if (rescaled)
+            Renderer?.Trim();
+        if (rescaled && firstFrameDrawn)
+            PrefetchAhead();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -308,116 +403,41 @@ public sealed class DesktopGame : Game, IDriverHost
         long version = scene.Version;
         // The back buffer may have changed size behind our back (fullscreen, a window manager).
         var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth != screen.Width || pp.BackBufferHeight != screen.Height)
+        if (pp.BackBufferWidth != Screen.Box.WindowW || pp.BackBufferHeight != Screen.Box.WindowH)
             UpdateScreenSize();
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Color.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        renderer.Draw(batch, scene, box, clock.NowMs);
+        Renderer.Draw(batch, scene, Screen.Box, clock.NowMs);
         if (!firstFrameDrawn)
-            Trace.Mark(started, "first scene drawn");
-        DrawAds();
+            Trace.Mark(Started, "first scene drawn");
+        ads.Draw(batch, AdSdk, Screen.Picture);
+        saveNotice.Draw(batch, GraphicsDevice, text, Renderer.Pixel, Screen.Box.WindowW, Screen.Box.WindowH, AdSdk.Views);
         batch.End();
         drawnVersion = version;
-        drawnAdVersion = adSdk.Version;
+        drawnAdVersion = AdSdk.Version;
         forceDraw = false;
-        if (pendingScreenshot is not null)
+        if (scriptHost?.PendingScreenshot is { } shot)
         {
-            SaveScreenshot(pendingScreenshot);
-            pendingScreenshot = null;
+            SaveScreenshot(shot);
+            scriptHost.PendingScreenshot = null;
         }
         base.Draw(gameTime);
-        frameCpuMs.Add(frameWatch.Elapsed.TotalMilliseconds);
+        FrameCpuMs.Add(frameWatch.Elapsed.TotalMilliseconds);
         frameWatch.Reset();
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
-            log.Log($"first frame after {started.ElapsedMilliseconds} ms");
+            Log.Log($"first frame after {Started.ElapsedMilliseconds} ms");
             PrefetchAhead();
         }
-    }
-
-    /// <summary>The stand-in's ad views, in window pixels over everything, each labelled as a placeholder.</summary>
-    void DrawAds()
-    {
-        if (adSdk.VideoLoading)
-            DrawVideoLoading();
-        foreach (var ad in adSdk.Views)
-        {
-            var r = new Rectangle(ad.X, ad.Y, ad.W, ad.H);
-            bool full = ad.Kind is "interstitial" or "rewarded";
-            // Full-window ads are opaque: nothing of the game shows through them.
-            batch.Draw(renderer.Pixel, r, full ? AdNavy : new Color(226, 228, 222));
-            var edge = full ? new Color(60, 198, 192) : new Color(170, 172, 166);
-            int t = Math.Max(1, Math.Min(r.Width, r.Height) / 60);
-            batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, r.Width, t), edge);
-            batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Bottom - t, r.Width, t), edge);
-            batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, t, r.Height), edge);
-            batch.Draw(renderer.Pixel, new Rectangle(r.Right - t, r.Y, t, r.Height), edge);
-            string label = full
-                ? $"広告（ダミー）\n{(ad.Kind == "rewarded" ? "リワード動画" : "インタースティシャル")}  slot {ad.Id}\n\n{(ad.Closable ? "右上の × で閉じる" : $"あと {Math.Ceiling(ad.SecondsLeft):0} 秒で閉じられます")}"
-                : $"広告（ダミー）  slot {ad.Id}";
-            var lr = full ? new Rectangle(r.X + r.Width / 10, r.Y + r.Height / 3, r.Width * 8 / 10, r.Height / 4) : new Rectangle(r.X + r.Width / 8, r.Y + r.Height * 3 / 10, r.Width * 3 / 4, r.Height * 2 / 5);
-            DrawAdText(label, lr, full ? "#ffffff" : "#8a8d88");
-            if (full)
-            {
-                var c = adSdk.CloseControl;
-                var cr = new Rectangle(c.X, c.Y, c.W, c.H);
-                batch.Draw(renderer.Pixel, cr, ad.Closable ? new Color(229, 83, 61) : new Color(90, 90, 100));
-                DrawAdText(ad.Closable ? "×" : $"{Math.Ceiling(ad.SecondsLeft):0}", cr, "#ffffff");
-            }
-        }
-    }
-
-    static readonly Color AdNavy = new(20, 24, 36);
-
-    /// <summary>
-    /// The look of a rewarded video still loading: the window covered as the video will cover it,
-    /// a placeholder label and eight dots going round.
-    /// </summary>
-    void DrawVideoLoading()
-    {
-        int w = screen.Width, h = screen.Height;
-        batch.Draw(renderer.Pixel, new Rectangle(0, 0, w, h), AdNavy);
-        DrawAdText("広告（ダミー）\nリワード動画を読み込み中…", new Rectangle(w / 10, h / 3, w * 8 / 10, h / 8), "#ffffff");
-        int lit = (int)(adSdk.VideoLoadingMs / StandInAdSdk.LoadingStepMs % 8);
-        int radius = Math.Max(12, Math.Min(w, h) / 14), dot = Math.Max(4, radius / 4);
-        double cx = w / 2.0, cy = h / 3.0 + h / 8.0 + radius * 2;
-        for (int i = 0; i < 8; i++)
-        {
-            double a = Math.PI * 2 * i / 8 - Math.PI / 2;
-            var at = new Rectangle((int)(cx + Math.Cos(a) * radius) - dot / 2, (int)(cy + Math.Sin(a) * radius) - dot / 2, dot, dot);
-            int behind = (lit - i + 8) % 8;
-            batch.Draw(renderer.Pixel, at, new Color(60, 198, 192) * (behind == 0 ? 1f : 0.85f - behind * 0.1f));
-        }
-    }
-
-    void DrawAdText(string label, Rectangle r, string color)
-    {
-        string key = $"{label}|{r.Width}x{r.Height}|{color}";
-        if (!adTexts.TryGetValue(key, out var tex))
-        {
-            var def = new LabelDef("ad", r.Height, color, new BasementEscape.Platform.Rect(0, 0, r.Width, r.Height), TextAlign.Center, TextVAlign.Middle, true, 1.25, null);
-            using var bmp = text.Rasterize(label, def, r.Width, r.Height, 1);
-            if (bmp is null)
-                return;
-            tex = SceneRenderer.Upload(GraphicsDevice, bmp);
-            if (adTexts.Count > 64)
-            {
-                foreach (var t in adTexts.Values)
-                    t.Dispose();
-                adTexts.Clear();
-            }
-            adTexts[key] = tex;
-        }
-        batch.Draw(tex, r, Color.White);
     }
 
     /// <summary>Prepares the full-screen pictures at the window's scale, so a view change never waits for one.</summary>
     void PrefetchAhead()
     {
         var full = new BasementEscape.Platform.Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
-        renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), box);
+        Renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), Screen.Box);
     }
 
     void SaveScreenshot(string file)
@@ -450,94 +470,22 @@ public sealed class DesktopGame : Game, IDriverHost
         }
     }
 
-    void RunScript()
-    {
-        if (driver is null || script is null || !firstFrameDrawn || pendingScreenshot is not null)
-            return;
-        while (clock.NowMs >= resumeAtMs && pendingScreenshot is null)
-        {
-            if (driver.QuitRequested || nextLine >= script.Length)
-            {
-                Finish();
-                return;
-            }
-            int lineNo = nextLine + 1;
-            long wait = driver.Execute(script[nextLine++], lineNo);
-            if (wait > 0)
-                resumeAtMs = clock.NowMs + wait;
-        }
-    }
-
     void Finish()
     {
-        if (driver!.HadError)
+        if (scriptHost!.HadError)
             ExitCode = 1;
-        Console.Out.Flush();
-        driver = null;
+        scriptHost = null;
         Exit();
-    }
-
-    public string? TryHostCommand(string verb, string[] args, out bool handled)
-    {
-        handled = true;
-        switch (verb)
-        {
-            case "screenshot":
-                if (args.Length != 1)
-                    return "screenshot needs a file name";
-                pendingScreenshot = args[0];
-                forceDraw = true;
-                return null;
-            case "stats":
-                Console.Out.WriteLine(Stats());
-                return null;
-            default:
-                handled = false;
-                return null;
-        }
-    }
-
-    string Stats()
-    {
-        var sorted = frameCpuMs.OrderBy(x => x).ToList();
-        double mean = sorted.Count > 0 ? sorted.Average() : 0;
-        double p99 = sorted.Count > 0 ? sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)] : 0;
-        double median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
-        using var proc = Process.GetCurrentProcess();
-        var cpu = proc.TotalProcessorTime;
-        double cpuSinceLast = (cpu - lastCpu).TotalMilliseconds;
-        lastCpu = cpu;
-        var inv = CultureInfo.InvariantCulture;
-        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"frame_ms_median\": {10:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}, \"managed_mib\": {9:0.#}}}",
-            frameCpuMs.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, started.ElapsedMilliseconds, renderer.CachedTextures, renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, median);
-    }
-
-    public List<string> TakeSounds()
-    {
-        var list = audio.Played.ToList();
-        audio.Played.Clear();
-        return list;
-    }
-
-    public List<string> TakeLog()
-    {
-        var lines = log.Lines.Skip(logTaken).ToList();
-        logTaken = log.Lines.Count;
-        return lines;
-    }
-
-    public List<string> TakeUrls()
-    {
-        var list = urls.Opened.Skip(urlTaken).ToList();
-        urlTaken = urls.Opened.Count;
-        return list;
     }
 
     protected override void UnloadContent()
     {
-        renderer?.Dispose();
+        events?.Dispose();
+        ads?.Dispose();
+        saveNotice.Dispose();
+        Renderer?.Dispose();
         rasterizer?.Dispose();
-        audio.Dispose();
+        Audio.Dispose();
         base.UnloadContent();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BasementEscape;
 using BasementEscape.Desktop;
+using BasementEscape.Desktop.Native;
 using BasementEscape.Desktop.Rendering;
 using BasementEscape.Driver;
 using BasementEscape.Platform;
@@ -21,7 +22,7 @@ static class Entry
     static int Main(string[] args) => Run(args, Stopwatch.StartNew());
 
     const string Usage = """
-        usage: play [--data-dir DIR] [--script FILE]
+        usage: play [--data-dir DIR] [--script FILE] [--window WxH] [--verbose]
                play --headless [--data-dir DIR] [--script FILE] [--screen WxH]
 
           --headless       run without a window on the in-memory platform; commands from
@@ -29,14 +30,21 @@ static class Entry
           --data-dir DIR   where the saved progress lives (default: the user's data folder;
                            headless: a new temporary folder)
           --script FILE    run driver commands from FILE (in the window: after the first frame)
+          --window WxH     the window's first size in pixels (instead of the remembered one)
+          --verbose        the whole debug log in the terminal, not only warnings and errors
           --screen WxH     headless screen size in pixels (default 1080x1920)
+
+        keys: F11 or Alt+Enter fullscreen, Esc leaves fullscreen, M sound off and on
         """;
+
+    /// <summary>Set by tests: the window fails on purpose after its first frame, to show the crash report.</summary>
+    const string FaultVariable = "BASEMENT_ESCAPE_TEST_FAULT";
 
     public static int Run(string[] args, Stopwatch started)
     {
-        bool headless = false;
+        bool headless = false, verbose = false;
         string? dataDir = null, scriptFile = null;
-        int screenW = 1080, screenH = 1920;
+        (int W, int H)? screen = null, window = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -51,10 +59,15 @@ static class Entry
                 case "--headless":
                     headless = true;
                     break;
+                case "--verbose":
+                    verbose = true;
+                    break;
                 case "--data-dir":
                     dataDir = Next();
                     if (dataDir is null)
                         return Bad("--data-dir needs a folder");
+                    if (Arguments.CheckDataDir(dataDir) is { } dirProblem)
+                        return Bad(dirProblem);
                     break;
                 case "--script":
                     scriptFile = Next();
@@ -62,10 +75,14 @@ static class Entry
                         return Bad("--script needs a file");
                     break;
                 case "--screen":
-                    var s = Next();
-                    var parts = s?.Split('x');
-                    if (parts is not { Length: 2 } || !int.TryParse(parts[0], out screenW) || !int.TryParse(parts[1], out screenH) || screenW <= 0 || screenH <= 0 || screenW > 20000 || screenH > 20000)
+                    screen = ParseSize(Next(), 1);
+                    if (screen is null)
                         return Bad("--screen needs a size like 1080x1920");
+                    break;
+                case "--window":
+                    window = ParseSize(Next(), WindowSettings.MinSide);
+                    if (window is null)
+                        return Bad($"--window needs a size like 540x960 (each side {WindowSettings.MinSide} to {WindowSettings.MaxSide})");
                     break;
                 case "-h":
                 case "--help":
@@ -75,29 +92,37 @@ static class Entry
                     return Bad($"unknown argument {a}");
             }
         }
+        if (headless && window is not null)
+            return Bad("--window is for the window; without one, use --screen");
+        if (!headless && screen is not null)
+            return Bad("--screen is for --headless only; the window's size is --window WxH");
 
         string[]? script = null;
-        if (scriptFile is not null)
-        {
-            try
-            {
-                script = File.ReadAllLines(scriptFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Bad($"cannot read script {scriptFile}: {e.Message}");
-            }
-        }
+        if (scriptFile is not null && (script = Arguments.ReadScript(scriptFile, out string scriptProblem)) is null)
+            return Bad(scriptProblem);
 
         try
         {
-            return headless ? RunHeadless(dataDir, script, screenW, screenH) : RunWindow(dataDir, script, started);
+            if (headless)
+                return RunHeadless(dataDir, script, screen ?? (1080, 1920));
+            return RunWindow(dataDir, script, started, window, verbose);
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+    }
+
+    /// <summary>WxH with both sides in range, or null.</summary>
+    static (int W, int H)? ParseSize(string? s, int min)
+    {
+        var parts = s?.Split('x');
+        if (parts is not { Length: 2 } || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h))
+            return null;
+        if (w < min || h < min || w > WindowSettings.MaxSide || h > WindowSettings.MaxSide)
+            return null;
+        return (w, h);
     }
 
     static int Bad(string message)
@@ -107,47 +132,156 @@ static class Entry
         return 2;
     }
 
-    static int RunHeadless(string? dataDir, string[]? script, int w, int h)
+    static int RunHeadless(string? dataDir, string[]? script, (int W, int H) screen)
     {
         var content = GameContent.Load();
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
-        var host = new HeadlessHost(content, dir, w, h);
+        using var host = new HeadlessHost(content, dir, screen.W, screen.H);
+        // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
+        if (host.SaveProblem is { } problem)
+            Console.Error.WriteLine("play: " + problem);
         using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
         return host.Run(input, Console.Out);
     }
 
-    static int RunWindow(string? dataDir, string[]? script, Stopwatch started)
+    static int RunWindow(string? dataDir, string[]? script, Stopwatch started, (int W, int H)? requested, bool verbose)
     {
-        // While the window opens: the content is read and checked, and the picture library, slow
-        // on its first use, parses and rasterizes the title screen's pictures.
-        var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures")) { DiskCacheDir = PictureRasterizer.DefaultDiskCacheDir() };
-        var contentTask = Task.Run(() =>
+        string stateDir = CrashReport.StateDirectory();
+        using var log = new DesktopLog(stateDir, verbose, Console.Error);
+        bool injectFault = Environment.GetEnvironmentVariable(FaultVariable) == "1";
+        DesktopGame? game = null;
+        // A failure on another thread ends the game the same way as one on the game's.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            var content = GameContent.Load();
-            Trace.Mark(started, "content loaded");
-            var box = Letterbox.For(DesktopGame.StartWidth, DesktopGame.StartHeight);
-            foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
+            if (e.ExceptionObject is Exception ex)
+                Environment.Exit(Crash(ex, log, stateDir, game, injectFault));
+        };
+        try
+        {
+            if (OpenDisplay() is { } problem)
             {
-                var r = box.ToWindow(def.Rect);
-                rasterizer.Prefetch(def.Picture!, r.Width, r.Height, keepOnDisk: true);
+                Console.Error.WriteLine("play: " + problem);
+                return 1;
             }
-            return content;
-        });
-        var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
-        var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"));
-        Trace.Mark(started, "font found");
-        if (typeface is null)
+            Alsa.Quiet();
+            string settingsDir = WindowSettings.DefaultDirectory();
+            var remembered = WindowSettings.Load(settingsDir, log.Log);
+            var start = FirstWindow(requested, remembered, settingsDir, injectFault);
+
+            // While the window opens: the content is read and checked, and the picture library, slow
+            // on its first use, parses and rasterizes the title screen's pictures at the first size.
+            var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures")) { DiskCacheDir = PictureRasterizer.DefaultDiskCacheDir() };
+            var contentTask = Task.Run(() =>
+            {
+                var content = GameContent.Load();
+                Trace.Mark(started, "content loaded");
+                var box = Letterbox.For(start.Width, start.Height);
+                foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
+                {
+                    var r = box.ToWindow(def.Rect);
+                    rasterizer.Prefetch(def.Picture!, r.W, r.H, keepOnDisk: true);
+                }
+                return content;
+            });
+            var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
+            var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), log.Log);
+            Trace.Mark(started, "font found");
+            if (typeface is null)
+            {
+                Console.Error.WriteLine("""
+                    play: no font with Japanese characters was found, and the game's texts are Japanese.
+                          Install one, for example the package fonts-noto-cjk
+                          (Debian/Ubuntu: sudo apt-get install fonts-noto-cjk),
+                          or name a font file in the setting fontFile (BASEMENT_ESCAPE_FONT_FILE).
+                    """);
+                return 1;
+            }
+            game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), typeface, script, started, rasterizer, log, start);
+            using (game)
+                game.Run();
+            return game.ExitCode;
+        }
+        catch (ContentException)
         {
-            Console.Error.WriteLine("""
-                play: no font with Japanese characters was found, and the game's texts are Japanese.
-                      Install one, for example the package fonts-noto-cjk
-                      (Debian/Ubuntu: sudo apt-get install fonts-noto-cjk),
-                      or name a font file in the setting fontFile (BASEMENT_ESCAPE_FONT_FILE).
-                """);
+            throw;
+        }
+        catch (Exception e) when (e.GetType().Name == "NoSuitableGraphicsDeviceException")
+        {
+            Console.Error.WriteLine($"play: no OpenGL graphics for the window ({e.Message}); install the system's OpenGL drivers (Debian/Ubuntu: libgl1-mesa-dri)");
             return 1;
         }
-        using var game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), typeface, script, started, rasterizer);
-        game.Run();
-        return game.ExitCode;
+        catch (Exception e)
+        {
+            return Crash(e, log, stateDir, game, injectFault);
+        }
+    }
+
+    /// <summary>Starts SDL's video; a reason when there is no display to show a window on.</summary>
+    static string? OpenDisplay()
+    {
+        const uint InitVideo = 0x20;
+        const string NoDisplay = "no display to open the window on: neither DISPLAY (X11) nor WAYLAND_DISPLAY (Wayland) is set; run the game in a desktop session, or use --headless";
+        static bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+        if (OperatingSystem.IsLinux() && !Set("DISPLAY") && !Set("WAYLAND_DISPLAY") && !Set("SDL_VIDEODRIVER"))
+            return NoDisplay;
+        try
+        {
+            if (Sdl.SDL_Init(InitVideo) != 0)
+                return $"no display to open the window on ({Sdl.Error()}); set DISPLAY or WAYLAND_DISPLAY, or use --headless";
+        }
+        catch (DllNotFoundException e)
+        {
+            return $"the window library SDL2 could not be loaded ({e.Message})";
+        }
+        string driver = Sdl.CurrentVideoDriver() ?? "";
+        // Without X11 or Wayland SDL falls back to drawing nowhere: say so rather than run unseen.
+        bool asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") is { Length: > 0 } v && v.Contains(driver, StringComparison.OrdinalIgnoreCase);
+        if (driver is "offscreen" or "dummy" or "evdev" && !asked)
+            return NoDisplay;
+        return null;
+    }
+
+    /// <summary>The first window: --window, else the remembered one, else fitted to the display.</summary>
+    static WindowStart FirstWindow((int W, int H)? requested, WindowSettings? remembered, string settingsDir, bool injectFault)
+    {
+        bool muted = remembered?.Muted ?? false;
+        if (requested is { } r)
+            return new WindowStart(r.W, r.H, false, null, null, muted, settingsDir, injectFault);
+        if (remembered is not null)
+            return new WindowStart(remembered.Width, remembered.Height, remembered.Fullscreen, remembered.X, remembered.Y, muted, settingsDir, injectFault);
+        var (w, h) = Sdl.SDL_GetDisplayUsableBounds(0, out var usable) == 0 && usable.H > 0
+            ? WindowSettings.FirstSize(usable.W, usable.H)
+            : (540, 960);
+        return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault);
+    }
+
+    static int Crash(Exception e, DesktopLog log, string stateDir, DesktopGame? game, bool testFault)
+    {
+        string? path = CrashReport.Write(stateDir, e, log.Tail, DateTime.Now);
+        string where = path is null ? "the report is above" : $"a report is in {path}";
+        string line = $"play: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}";
+        Console.Error.WriteLine(line);
+        // A test cannot answer a message box; everyone else gets one where the system has it.
+        if (!testFault)
+        {
+            try
+            {
+                IntPtr window = IntPtr.Zero;
+                try
+                {
+                    window = game?.Window?.Handle ?? IntPtr.Zero;
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    window = IntPtr.Zero;
+                }
+                _ = Sdl.SDL_ShowSimpleMessageBox(Sdl.MessageBoxError, DesktopGame.Title, $"予期しないエラーでゲームが止まりました。\nThe game stopped on an unexpected error.\n\n{where}", window);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No window system library: the terminal line is all there is.
+            }
+        }
+        return 1;
     }
 }

@@ -43,7 +43,9 @@ public sealed class GameContent
             if (v.Length != digits || !v.All(char.IsAsciiDigit))
                 faults.Add($"settings: {key} must be {digits} decimal digits ({Settings.EnvName(key)}), not \"{v}\"");
         }
-        if (!double.TryParse(settings.Get("adLoadSeconds", "1.2"), System.Globalization.CultureInfo.InvariantCulture, out double s) || s < 0 || s >= 3)
+        // Settings.Load has already named a value that is not a finite number; here only the range.
+        double s = settings.GetDouble("adLoadSeconds", 1.2);
+        if (s < 0 || s >= 3)
             faults.Add($"settings: adLoadSeconds must be a number of seconds from 0 to under 3 ({Settings.EnvName("adLoadSeconds")})");
     }
 
@@ -112,9 +114,13 @@ public sealed class GameApp
             Dispatch(call.Operation);
     }
 
+    /// <summary>Told the name of every operation dispatched (a press or a delayed call): the random player's coverage.</summary>
+    public event Action<string>? Dispatched;
+
     /// <summary>Calls an operation by name. A fault in one operation is logged, never the end of the game.</summary>
     public void Dispatch(string operation)
     {
+        Dispatched?.Invoke(operation);
         try
         {
             if (!Director.Call(operation))

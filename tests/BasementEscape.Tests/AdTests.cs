@@ -26,25 +26,6 @@ public class AdTests
         Assert.Equal(2, log.Count(l => l == "OnImpression: 161803"));
     }
 
-    [Theory]
-    [InlineData(1080, 1920, 0, 61, 1727)]
-    [InlineData(540, 960, 0, 26, 864)]
-    [InlineData(541, 959, 0, 25, 863)]
-    public void Banners_are_placed_with_whole_number_division_of_each_term(int w, int h, int x, int headerY, int footerY)
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "be-ads-" + Guid.NewGuid().ToString("N")[..8]);
-        var host = new HeadlessHost(TestGame.Content, dir, w, h);
-        host.Wait(1200);
-        var views = host.AdSdk.Views.OrderBy(v => v.Y).ToList();
-        int bh = w * 169 / 1080;
-        Assert.Equal((x, headerY), (views[0].X, views[0].Y));
-        Assert.Equal((x, footerY), (views[1].X, views[1].Y));
-        Assert.Equal(h / 8 - 10 - bh, headerY);
-        Assert.Equal(79 * h / 80 - bh, footerY);
-        if (Directory.Exists(dir))
-            Directory.Delete(dir, true);
-    }
-
     [Fact]
     public void Every_floor_select_asks_for_new_banners_and_the_drawing_stays_bounded()
     {

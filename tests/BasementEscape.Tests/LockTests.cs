@@ -19,10 +19,12 @@ public class LockTests
         code.Select((c, i) => ((c - '0') - (i + 1) + 10) % 10).ToArray();
 
     [Theory]
-    [InlineData(1, "5944")]
-    [InlineData(2, "1495")]
-    [InlineData(12, "7156")]
-    public void The_code_the_clue_shows_opens_the_lock_at_the_exact_press_in_any_order(int stage, string code)
+    [InlineData(1, "5944", "ExitButton")]
+    [InlineData(2, "1495", "ExitButton")]
+    [InlineData(4, "7799", "ExitButton")]
+    [InlineData(5, "3723", "ExitKButton")]
+    [InlineData(12, "7156", "ExitButton")]
+    public void The_code_the_clue_shows_opens_the_lock_at_the_exact_press_in_any_order(int stage, string code, string exitButton)
     {
         int[] presses = PressesFor(code);
         var orders = new[] { new[] { 1, 2, 3, 4 }, new[] { 4, 3, 2, 1 }, new[] { 2, 4, 1, 3 } };
@@ -56,7 +58,7 @@ public class LockTests
             Assert.Equal([($"Exitst{stage}", 4500L)], g.Platform.Calls.Snapshot().Select(p => (p.Operation, p.DueMs)));
             g.Wait(1.5);
             Assert.True(g.Shown("stageexit"));
-            Assert.True(g.Shown("ExitButton"));
+            Assert.True(g.Shown(exitButton));
             Assert.Equal(["o", "p", "e", "n"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
         }
     }
@@ -123,9 +125,11 @@ public class LockTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Once_open_the_right_view_is_always_the_exit_view(int stage)
+    [InlineData(1, "passbd", "passbd")]
+    [InlineData(2, "passmm", "passmmm")]
+    [InlineData(4, "passmm", "pass4")]
+    [InlineData(5, "passmm", "pass5")]
+    public void Once_open_the_right_view_is_always_the_exit_view(int stage, string caption, string captionPicture)
     {
         using var g = AtPanel(stage);
         g.D.clear[0] = 1;
@@ -136,6 +140,7 @@ public class LockTests
             Assert.True(g.Shown("stageexit"));
             Assert.False(g.Shown($"PWButton{stage}_3"));
         }
-        Assert.Equal(stage == 1 ? "passbd" : "passmmm", g.Pic(stage == 1 ? "passbd" : "passmm"));
+        Assert.True(g.Shown(caption));
+        Assert.Equal(captionPicture, g.Pic(caption));
     }
 }

@@ -142,4 +142,47 @@ public class ProgressTests
             Assert.All(values, v => Assert.Equal(zero ? 0 : 1, v));
         }
     }
+
+    /// <summary>A counter at its largest value, and the operations that raise it once more.</summary>
+    [Theory]
+    [InlineData("ngm0", "Newgame1")]
+    [InlineData("bad1", "B15fDown1,DrugNG,DrugNG,DrugNG")]
+    [InlineData("bad14", "NinNG")]
+    [InlineData("stc2", "B13fDown1,RButton3_1Down,I_batteryButtonDown,RButton3_2Down,PWButton3_3Down,I1Button3Down,PWiButton3")]
+    [InlineData("stc0", "B15fDown1,PWButton1_3Down,Num1_1bo,Num1_1bo,Num1_1bo,Num1_1bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_3bo")]
+    public void A_counter_at_its_largest_stays_there_and_is_saved_so(string key, string operations)
+    {
+        using var g = new TestGame(new Dictionary<string, int> { ["ngm0"] = 1, [key] = int.MaxValue });
+        foreach (var op in operations.Split(','))
+        {
+            Assert.True(g.D.Call(op), op);
+            g.Wait(3);
+        }
+        g.D.Save();
+        Assert.Equal(int.MaxValue, g.Stored()[key]);
+        Assert.All(g.D.Arrays(), a => Assert.All(a.Values, v => Assert.True(v >= 0, $"{a.Name} went below 0")));
+    }
+
+    sealed class BrokenStore : IPreferenceStore
+    {
+        public int GetInt(string key) => 0;
+        public void SetInt(string key, int value) { }
+        public void Commit() => throw new ArgumentException("the store broke");
+    }
+
+    [Theory]
+    [InlineData("TitleDown", "Ti_set")]
+    [InlineData("TitleSetDown", "Ti_play")]
+    [InlineData("Fs", "B15fB")]
+    public void A_save_that_throws_is_logged_and_the_operation_still_draws_its_screen(string operation, string shownAfter)
+    {
+        var log = new RecordingLog();
+        var pf = TestGame.Content.Platform(new VirtualClock(), new RecordingAudio(), new BrokenStore(), new FixedScreen(1080, 1920), new RecordingUrlOpener(), log, new NoAds());
+        var app = GameApp.Create(pf);
+        app.Launch();
+        app.Director.newgame[0] = 1;
+        Assert.True(app.Director.Call(operation));
+        Assert.True(pf.Scene.Find(shownAfter)!.IsShown, $"{shownAfter} not shown after {operation}");
+        Assert.Contains(log.Lines, l => l.StartsWith("warning: could not save progress", StringComparison.Ordinal) && l.Contains("the store broke", StringComparison.Ordinal));
+    }
 }

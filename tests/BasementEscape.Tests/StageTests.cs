@@ -4,10 +4,6 @@ public class StageTests
 {
     static readonly string[] Hud = ["hint", "arm", "atx"];
 
-    static readonly string[] Covers = ["i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"];
-
-    static string[] SlotButtons(int n, params int[] slots) => slots.Select(k => $"I{k}Button{n}_1").ToArray();
-
     public static TheoryData<int, string, string, string[]> Views => new()
     {
         { 1, "LButton1_2Down", "leftst", ["RButton1_1", "NinNG1s"] },
@@ -23,20 +19,48 @@ public class StageTests
         { 3, "RButton3_1Down", "centerst", ["LButton3_2", "RButton3_2", "desk3", "pc3", "isu", "machine3", "I_batteryButton3", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "RButton3_2Down", "rightst", ["LButton3_3", "PWButton3_3", "pass", "r11", "r22", "r33", "r44", "CleanButton3", "CleanNG3s", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
         { 3, "PWButton3_3Down", "zoom", ["UButton3_3", "zpass", "PWiButton_3", "zr11", "zr22", "zr33", "zr44", "I1Button3_1", "I2Button3_1", "I3Button3_1", "I4Button3_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
-        { 10, "LButton10_2Down", "leftst", ["RButton10_1", "kyatatu", "kougu1", "kougu2", "kougu3", "kougu4", "kougu6", "kougu7", "noko", "NokoButton", "kougu5", "Kougu5Button", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
-        { 10, "RButton10_1Down", "centerst", ["LButton10_2", "RButton10_2", "table10", "kougu8", "kougu9", "kougu10", "hako", "KouguNG10s_1", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
-        { 10, "RButton10_2Down", "rightst", ["LButton10_3", "PWButton10_3", "pass", "r11", "r22", "r33", "r44", "kougu11", "kougu12", "kougu13", "KouguNG10s_2", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
-        { 10, "PWButton10_3Down", "zoom", ["UButton10_3", "zpass", "PWiButton10_3", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(10, 1, 2, 3, 4), .. Covers] },
-        { 11, "LButton11_2Down", "leftst", ["RButton11_1", "tansudai", "bonsaioki", "tubooki", "table11_1", "tubo", "zabuton", "bonsai", "KatanaNG10s_1", "KatanaNG10s_2", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
-        { 11, "RButton11_1Down", "centerst", ["LButton11_2", "RButton11_2", "katanadai", "kakeziku", "tansushou", "katana", "KatanaButton", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
-        { 11, "RButton11_2Down", "rightst", ["LButton11_3", "PWButton11_3", "pass", "r11", "r22", "r33", "r44", "akari", "table11_2", "pc11", "zabuton2", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
+        { 4, "LButton4_2Down", "leftst", ["RButton4_1", "table", "renzi", "mikisa", "kusa4", "reizouko", "reizouko2", "ReiNG4s", "Hint1Button", "Hint2Button", "Hint3Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_1Down", "centerst", ["LButton4_2", "RButton4_2", "sofa", "stick", "CleanButton4", "CleanNG4s", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "RButton4_2Down", "rightst", ["LButton4_3", "PWButton4_3", "pass", "passmm", "r11", "r22", "r33", "r44", "suihanki", "Hint4Button", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 4, "PWButton4_3Down", "zoom", ["UButton4_3", "zpass", "zpassmm", "Num4_1", "Num4_2", "Num4_3", "Num4_4", "zr11", "zr22", "zr33", "zr44", "I1Button4_1", "I2Button4_1", "I3Button4_1", "I4Button4_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "LButton5_2Down", "leftst", ["RButton5_1", "kintore2", "kintore1", "kintore1_2", "KinNG5s_1", "KinNG5s_2", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_1Down", "centerst", ["LButton5_2", "RButton5_2", "kintore3", "desk5", "moc5", "kintore1_3", "kintore1_4", "kintore1_5", "PcNG5s", "KinNG5s_3", "KinNG5s_4", "KinNG5s_5", "shorui", "ShoruiButton1", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "RButton5_2Down", "rightst", ["LButton5_3", "PWButton5_3", "pass", "passmm", "r11", "r22", "r33", "r44", "senmen", "dryer5", "kintore1_6", "kintore1_7", "kintore1_8", "kintore1_9", "KinNG5s_6", "weight", "WeightButton", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 5, "PWButton5_3Down", "zoom", ["UButton5_3", "zpass", "zpassmm", "Num5_1", "Num5_2", "Num5_3", "Num5_4", "zr11", "zr22", "zr33", "zr44", "I1Button5_1", "I2Button5_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "LButton6_2Down", "leftst", ["RButton6_1", "bombe6_1", "bombe6_2", "machine6", "BombeNG6s", "phonex6_1", "PhonexButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_1Down", "centerst", ["LButton6_2", "RButton6_2", "desk6_1", "DeskButton6", "desk6_2", "moc6", "pc6", "kusa6", "PcNG6s", "phonex6_2", "PhonexButton6_2", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "RButton6_2Down", "rightst", ["LButton6_3", "PWButton6_3", "pass", "r11", "r22", "r33", "r44", "shorui6", "ShoruiButton6_1", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 6, "PWButton6_3Down", "zoom", ["UButton6_3", "zpass", "PWiButton6_3", "zr11", "zr22", "zr33", "zr44", "I1Button6_1", "I2Button6_1", "I3Button6_1", "I4Button6_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 7, "LButton7_2Down", "leftst", Box(7, 4, "RButton7_1", "zihanb7", "zihanr7") },
+        { 7, "RButton7_1Down", "centerst", Box(7, 4, "LButton7_2", "RButton7_2", "desk7", "DeskButton7_1", "moc7", "gacha7_1", "gacha7_2", "gacha7_3", "gacha7_4", "gacha7_5", "gacha7_6", "GachaButton7", "PcNG7s", "GachaNG7s") },
+        { 7, "RButton7_2Down", "rightst", Box(7, 4, "LButton7_3", "PWButton7_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui7", "ShoruiButton7_1") },
+        { 7, "PWButton7_3Down", "zoom", Box(7, 2, "UButton7_3", "zpass", "zpassmm", "Num7_1", "Num7_2", "Num7_3", "Num7_4", "zr11", "zr22", "zr33", "zr44") },
+        { 8, "LButton8_2Down", "leftst", Box(8, 4, "RButton8_1", "bombe8_1", "bombe8_2", "machine8_1", "BombeNG8s") },
+        { 8, "RButton8_1Down", "centerst", Box(8, 4, "LButton8_2", "RButton8_2", "desk8", "DeskButton8_1", "isu8", "machine8_2", "pc8") },
+        { 8, "RButton8_2Down", "rightst", Box(8, 4, "LButton8_3", "PWButton8_3", "pass", "passmm", "r11", "r22", "r33", "r44", "senmen8", "dryer8", "DryerButton8", "kushi8", "hasami8", "HasamiButton8", "HasaNG8s") },
+        { 8, "PWButton8_3Down", "zoom", Box(8, 2, "UButton8_3", "zpass", "zpassmm", "Num8_1", "Num8_2", "Num8_3", "Num8_4", "zr11", "zr22", "zr33", "zr44") },
+        { 9, "LButton9_2Down", "leftst", Box(9, 4, "RButton9_1", "bombe9_1", "bombe9_2", "machine9", "kinko9_1", "BombeNG9s", "KeyNG9s_1") },
+        { 9, "RButton9_1Down", "centerst", Box(9, 4, "LButton9_2", "RButton9_2", "desk9", "DeskButton9_1", "moc9", "carry9", "isu9", "kusa9", "PcNG9s", "KeyNG9s_2") },
+        { 9, "RButton9_2Down", "rightst", Box(9, 4, "LButton9_3", "PWButton9_3", "pass", "passmm", "r11", "r22", "r33", "r44", "kinko9_2", "cabi9", "KeyNG9s_3") },
+        { 9, "PWButton9_3Down", "zoom", Box(9, 2, "UButton9_3", "zpass", "zpassmm", "Num9_1", "Num9_2", "Num9_3", "Num9_4", "zr11", "zr22", "zr33", "zr44") },
+        { 10, "LButton10_2Down", "leftst", Box(10, 4, "RButton10_1", "kyatatu", "kougu1", "kougu2", "kougu3", "kougu4", "kougu6", "kougu7", "noko", "NokoButton", "kougu5", "Kougu5Button") },
+        { 10, "RButton10_1Down", "centerst", Box(10, 4, "LButton10_2", "RButton10_2", "table10", "kougu8", "kougu9", "kougu10", "hako", "KouguNG10s_1") },
+        { 10, "RButton10_2Down", "rightst", Box(10, 4, "LButton10_3", "PWButton10_3", "pass", "r11", "r22", "r33", "r44", "kougu11", "kougu12", "kougu13", "KouguNG10s_2") },
+        { 10, "PWButton10_3Down", "zoom", Box(10, 4, "UButton10_3", "zpass", "PWiButton10_3", "zr11", "zr22", "zr33", "zr44") },
+        { 11, "LButton11_2Down", "leftst", Box(11, 4, "RButton11_1", "tansudai", "bonsaioki", "tubooki", "table11_1", "tubo", "zabuton", "bonsai", "KatanaNG10s_1", "KatanaNG10s_2") },
+        { 11, "RButton11_1Down", "centerst", Box(11, 4, "LButton11_2", "RButton11_2", "katanadai", "kakeziku", "tansushou", "katana", "KatanaButton") },
+        { 11, "RButton11_2Down", "rightst", Box(11, 4, "LButton11_3", "PWButton11_3", "pass", "r11", "r22", "r33", "r44", "akari", "table11_2", "pc11", "zabuton2") },
         // The panel close-up offers no way to open it: no keys, no insertion point.
-        { 11, "PWButton11_3Down", "zoom", ["UButton11_3", "zpass", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(11, 1, 2, 3, 4), .. Covers] },
-        { 12, "LButton12_2Down", "leftst", ["RButton12_1", "bombe12_1", "bombe12_2", "machine12", "BombeNG12s", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
-        { 12, "RButton12_1Down", "centerst", ["LButton12_2", "RButton12_2", "desk12", "pc12", "isu12", "desk12_2", "pc12_2", "isu12_2", "DeskButton12_1", "DeskButton12_2_1", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
-        { 12, "RButton12_2Down", "rightpjoff", ["LButton12_3", "PWButton12_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui12", "ShoruiButton12_1", .. SlotButtons(12, 1, 2, 3, 4), .. Covers] },
-        { 12, "PWButton12_3Down", "zoom", ["UButton12_3", "zpass", "zpassmm", "Num12_1", "Num12_2", "Num12_3", "Num12_4", "zr11", "zr22", "zr33", "zr44", .. SlotButtons(12, 1, 2), .. Covers] },
+        { 11, "PWButton11_3Down", "zoom", Box(11, 4, "UButton11_3", "zpass", "zr11", "zr22", "zr33", "zr44") },
+        { 12, "LButton12_2Down", "leftst", Box(12, 4, "RButton12_1", "bombe12_1", "bombe12_2", "machine12", "BombeNG12s") },
+        { 12, "RButton12_1Down", "centerst", Box(12, 4, "LButton12_2", "RButton12_2", "desk12", "pc12", "isu12", "desk12_2", "pc12_2", "isu12_2", "DeskButton12_1", "DeskButton12_2_1") },
+        { 12, "RButton12_2Down", "rightpjoff", Box(12, 4, "LButton12_3", "PWButton12_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui12", "ShoruiButton12_1") },
+        { 12, "PWButton12_3Down", "zoom", Box(12, 2, "UButton12_3", "zpass", "zpassmm", "Num12_1", "Num12_2", "Num12_3", "Num12_4", "zr11", "zr22", "zr33", "zr44") },
     };
+
+    /// <summary>A view's objects with the empty item box: all four covers and the first slot buttons shown.</summary>
+    static string[] Box(int stage, int slotButtons, params string[] objects) =>
+        [.. objects, .. Enumerable.Range(1, slotButtons).Select(k => $"I{k}Button{stage}_1"), "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"];
 
     [Theory]
     [MemberData(nameof(Views))]
@@ -101,10 +125,16 @@ public class StageTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_panel_close_up_returns_to_the_right_view(int stage)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    [InlineData(8, false)]
+    [InlineData(9, false)]
+    public void The_panel_close_up_returns_to_the_right_view(int stage, bool autoPanel)
     {
         using var g = TestGame.InStage(stage);
         g.D.Call($"RButton{stage}_2Down");
@@ -112,6 +142,6 @@ public class StageTests
         g.Press($"PWButton{stage}_3");
         g.Press($"UButton{stage}_3");
         Assert.Equal(right, g.ShownNames());
-        Assert.Equal(stage == 3 ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
+        Assert.Equal(autoPanel ? ["a", "u", "t", "o"] : ["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
     }
 }

@@ -58,7 +58,10 @@ public sealed class StoreTests : IDisposable
             if (name == step)
                 throw new Crash();
         };
-        Assert.Throws<Crash>(s.Commit);
+        // Whatever breaks a save is reported, never thrown into the operation that saves.
+        s.Commit();
+        Assert.Contains(log.Lines, l => l.StartsWith("warning: could not save progress", StringComparison.Ordinal));
+        FilePreferenceStore.Release(dir);
         var after = Fresh();
         var values = Keys.Select(after.GetInt).Distinct().ToList();
         Assert.Single(values);
@@ -67,6 +70,7 @@ public sealed class StoreTests : IDisposable
         // The next save after the crash goes through.
         WriteAll(after, 3);
         after.Commit();
+        Assert.True(after.Saving, string.Join("\n", log.Lines));
         Assert.All(Keys, k => Assert.Equal(3, Fresh().GetInt(k)));
     }
 
@@ -131,8 +135,224 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(1, s.GetInt("ngm0"));
     }
 
+    static byte[] Latin1(string s) => Encoding.Latin1.GetBytes(s);
+
+    /// <summary>Files that are not saves of ours, byte for byte: each is set aside and the game starts from zero.</summary>
+    public static TheoryData<string, byte[]> HostileFiles => new()
+    {
+        { "a key with a byte that is not UTF-8", Latin1("{\"ngm0\": 3, \"stc\xff\": 1}") },
+        { "a key with a lone surrogate", Encoding.ASCII.GetBytes("{\"ngm\\ud800\": 1}") },
+        { "a value with a lone surrogate", Encoding.ASCII.GetBytes("{\"ngm0\": \"\\udc00\"}") },
+        { "nesting far too deep", Encoding.ASCII.GetBytes(new string('[', 5000)) },
+        { "over the size limit", Encoding.ASCII.GetBytes("{\"ngm0\": 1" + new string(' ', FilePreferenceStore.MaxBytes) + "}") },
+        { "a BOM and nothing else", [0xEF, 0xBB, 0xBF] },
+        { "UTF-16", Encoding.Unicode.GetBytes("{\"ngm0\": 1}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_file_never_stops_the_start_it_is_set_aside_byte_for_byte(string what, byte[] bytes)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(FilePath, bytes);
+        var s = Fresh();
+        Assert.True(s.MovedAsideTo is not null, what);
+        Assert.Equal(bytes, File.ReadAllBytes(s.MovedAsideTo!));
+        Assert.All(Keys, k => Assert.Equal(0, s.GetInt(k)));
+        Assert.True(s.Saving);
+        s.SetInt("ngm0", 1);
+        s.Commit();
+        Assert.Equal(1, Fresh().GetInt("ngm0"));
+    }
+
+    /// <summary>Files that are saves: what is read from each, and the file as the next save writes it.</summary>
+    public static TheoryData<string, byte[], int> ReadableFiles => new()
+    {
+        { "a UTF-8 BOM before the object", [0xEF, 0xBB, 0xBF, .. Encoding.ASCII.GetBytes("{\"ngm0\": 7, \"stc0\": 2}")], 7 },
+        { "keys the game does not know", Encoding.ASCII.GetBytes("{\"ngm0\": 7, \"extra\": 1, \"stc99\": 5}"), 7 },
+        { "the largest counter", Encoding.ASCII.GetBytes("{\"ngm0\": 2147483647}"), int.MaxValue },
+        { "a key written twice", Encoding.ASCII.GetBytes("{\"ngm0\": 1, \"ngm0\": 7}"), 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadableFiles))]
+    public void A_readable_file_is_read_and_the_next_save_keeps_only_the_game_s_keys(string what, byte[] bytes, int ngm0)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(FilePath, bytes);
+        var s = Fresh();
+        Assert.True(s.MovedAsideTo is null, what);
+        Assert.Equal(ngm0, s.GetInt("ngm0"));
+        Assert.All(s.Values.Keys, k => Assert.Contains(k, Keys));
+        WriteAll(s, 0);
+        s.SetInt("ngm0", ngm0);
+        s.Commit();
+        var saved = FilePreferenceStore.Parse(File.ReadAllBytes(FilePath), out _)!;
+        Assert.Equal(Keys.Order(StringComparer.Ordinal), saved.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(ngm0, saved["ngm0"]);
+    }
+
+    static void Run(string command, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(command);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>Things at the save's path that are not files: never read (a pipe would wait forever), never moved.</summary>
+    public static TheoryData<string> SpecialFiles => new() { "pipe", "link to /dev/zero", "link to /dev/urandom", "folder", "link to a folder" };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void A_special_file_is_left_where_it_is_and_this_run_does_not_save(string what)
+    {
+        Directory.CreateDirectory(dir);
+        switch (what)
+        {
+            case "pipe":
+                Run("mkfifo", FilePath);
+                break;
+            case "folder":
+                Directory.CreateDirectory(FilePath);
+                break;
+            case "link to a folder":
+                File.CreateSymbolicLink(FilePath, dir);
+                break;
+            default:
+                File.CreateSymbolicLink(FilePath, what["link to ".Length..]);
+                break;
+        }
+        var s = Fresh();
+        Assert.Null(s.MovedAsideTo);
+        Assert.False(s.Saving);
+        Assert.All(Keys, k => Assert.Equal(0, s.GetInt(k)));
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("left as it is", StringComparison.Ordinal));
+        s.SetInt("ngm0", 1);
+        s.Commit();
+        var info = new FileInfo(FilePath);
+        Assert.True(info.LinkTarget is not null || Directory.Exists(FilePath) || what == "pipe", $"{what} was replaced");
+        Assert.Equal(["progress.json", FilePreferenceStore.LockFileName], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_killed_half_way_leaves_a_temporary_file_that_the_next_start_removes()
+    {
+        var s = Fresh();
+        WriteAll(s, 1);
+        s.Commit();
+        // What a kill between writing and renaming leaves behind.
+        string leftover = FilePath + ".4242-0123456789ab.tmp";
+        File.WriteAllText(leftover, "{\n  \"ngm0\": 2,");
+        FilePreferenceStore.Release(dir);
+        var after = Fresh();
+        Assert.False(File.Exists(leftover));
+        Assert.All(Keys, k => Assert.Equal(1, after.GetInt(k)));
+    }
+
+    [Fact]
+    public void A_link_planted_where_the_temporary_file_goes_is_not_followed()
+    {
+        Directory.CreateDirectory(dir);
+        string victim = Path.Combine(dir, "victim");
+        File.WriteAllText(victim, "keep me");
+        string planted = FilePath + ".planted.tmp";
+        var s = Fresh();
+        File.CreateSymbolicLink(planted, victim);
+        var original = SafeFile.TempName;
+        bool first = true;
+        SafeFile.TempName = target =>
+        {
+            if (target == Path.GetFullPath(FilePath) && first)
+            {
+                first = false;
+                return planted;
+            }
+            return original(target);
+        };
+        try
+        {
+            WriteAll(s, 4);
+            s.Commit();
+        }
+        finally
+        {
+            SafeFile.TempName = original;
+        }
+        Assert.False(first);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(victim, new FileInfo(planted).LinkTarget);
+        Assert.All(Keys, k => Assert.Equal(4, Fresh().GetInt(k)));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp").Except([planted]));
+    }
+
+    [Fact]
+    public void Two_writers_saving_at_once_always_leave_a_whole_file()
+    {
+        var a = Fresh();
+        var b = Fresh();
+        WriteAll(a, 1);
+        a.Commit();
+        var writers = new[] { (a, 1000), (b, 2000) }.Select(w => new Thread(() =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                WriteAll(w.Item1, w.Item2 + i);
+                w.Item1.Commit();
+            }
+        })).ToArray();
+        foreach (var t in writers)
+            t.Start();
+        int checks = 0;
+        while (writers.Any(t => t.IsAlive) || checks == 0)
+        {
+            var read = FilePreferenceStore.Parse(File.ReadAllBytes(FilePath), out string? problem);
+            Assert.True(read is not null, problem);
+            Assert.Equal(31, read.Count);
+            Assert.Single(read.Values.Distinct());
+            checks++;
+        }
+        foreach (var t in writers)
+            t.Join();
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("warning", StringComparison.Ordinal));
+        Assert.Equal([FilePreferenceStore.FileName, FilePreferenceStore.LockFileName], Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>The window's line about saving: which failure gives which words, shown once however often it fails.</summary>
+    [Theory]
+    [InlineData("a save that fails", "進行状況を保存できませんでした（詳細はログ）")]
+    [InlineData("a folder where the save goes", "このプレイの進行状況は保存されません（詳細はログ）")]
+    [InlineData("nothing wrong", null)]
+    public void The_window_shows_one_line_from_the_first_failed_save(string what, string? line)
+    {
+        Directory.CreateDirectory(dir);
+        string data = dir;
+        if (what == "a save that fails")
+        {
+            data = Path.Combine(dir, "blocked");
+            File.WriteAllText(data, "x");
+        }
+        else if (what == "a folder where the save goes")
+        {
+            Directory.CreateDirectory(FilePath);
+        }
+        var notice = new BasementEscape.Desktop.SaveNotice();
+        var s = new FilePreferenceStore(data, log);
+        notice.Watch(s);
+        for (int i = 0; i < 3; i++)
+        {
+            s.SetInt("ngm0", i);
+            s.Commit();
+        }
+        Assert.Equal(line, notice.Message);
+        Assert.Equal(line is not null, notice.Pending);
+    }
+
     public void Dispose()
     {
+        FilePreferenceStore.Release(dir);
         if (Directory.Exists(dir))
             Directory.Delete(dir, true);
     }

@@ -88,6 +88,7 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        Host.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);

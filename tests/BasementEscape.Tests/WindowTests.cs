@@ -1,35 +1,22 @@
-using System.Diagnostics;
+using System.Globalization;
 using BasementEscape.Desktop.Rendering;
+using BasementEscape.Platform;
 using SkiaSharp;
 
 namespace BasementEscape.Tests;
 
 /// <summary>The desktop host in a real window (under Xvfb when run by ./test).</summary>
+[Collection("window")]
 public class WindowTests
 {
+    /// <summary>Runs a script in a 540×960 window (its own data, config, state and cache folders) to its end.</summary>
     public static (int Code, string Out, string Err) RunWindow(string script, string dataDir, int timeoutMs = 60000)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display: run them through ./test (Xvfb)");
         string scriptFile = Path.Combine(dataDir, "script.txt");
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        // The test's own cache folder, not the user's.
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dataDir, "cache");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BasementEscape.Desktop.dll"));
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(dataDir);
-        psi.ArgumentList.Add("--script");
-        psi.ArgumentList.Add(scriptFile);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(true);
-            Assert.Fail("the window did not finish its script in time");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        using var p = WindowProcess.Start(dataDir, ["--window", "540x960", "--script", scriptFile]);
+        return p.Finish(timeoutMs);
     }
 
     /// <summary>The average colour of a canvas rectangle in a screenshot of a 540×960 window.</summary>
@@ -38,9 +25,9 @@ public class WindowTests
         var box = Letterbox.For(bmp.Width, bmp.Height);
         var r = box.ToWindow(canvasRect);
         long rs = 0, gs = 0, bs = 0, n = 0;
-        for (int y = r.Y + inset; y < r.Bottom - inset; y++)
+        for (int y = r.Y + inset; y < r.Y + r.H - inset; y++)
         {
-            for (int x = r.X + inset; x < r.Right - inset; x++)
+            for (int x = r.X + inset; x < r.X + r.W - inset; x++)
             {
                 var c = bmp.GetPixel(x, y);
                 rs += c.Red;
@@ -79,7 +66,7 @@ public class WindowTests
                 var def = scene.Objects.Single(o => o.Name == name);
                 var r = box.ToWindow(def.Rect);
                 string pic = name == "stage_fs" ? "title" : def.Picture!;
-                using var b = pictures.Rasterize(pic, r.Width, r.Height)!;
+                using var b = pictures.Rasterize(pic, r.W, r.H)!;
                 using var img = SKImage.FromBitmap(b);
                 canvas.DrawImage(img, r.X, r.Y, new SKSamplingOptions(SKFilterMode.Nearest), null);
             }
@@ -92,19 +79,19 @@ public class WindowTests
             Assert.True(Distance(want, got) < 30, $"{name}: expected about {want}, window shows {got}");
         }
         // The title background fills the canvas: its top band is drawn, not left black.
-        var top = Mean(bmp, new BasementEscape.Platform.Rect(0, 300, 1080, 600));
-        Assert.True(Distance(top, Mean(expected, new BasementEscape.Platform.Rect(0, 300, 1080, 600))) < 30);
+        var top = Mean(bmp, new Rect(0, 300, 1080, 600));
+        Assert.True(Distance(top, Mean(expected, new Rect(0, 300, 1080, 600))) < 30);
         Assert.True(top.Red + top.Green + top.Blue > 30, "the title art is missing");
         Directory.Delete(dir, true);
     }
 
     [Fact]
-    public void Every_view_of_the_first_three_floors_is_drawn_and_each_is_its_own_picture()
+    public void Every_view_of_every_floor_built_is_drawn_and_each_is_its_own_picture()
     {
         string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
         var script = new System.Text.StringBuilder();
         var shots = new List<string>();
-        foreach (int stage in new[] { 1, 2, 3 })
+        foreach (int stage in BasementEscape.Driver.Walkthroughs.Floors.Keys.Order())
         {
             script.Append($"call B{16 - stage}fDown1\nwait 3.3\n");
             foreach (var (view, press) in new[] { ("left", ""), ("centre", $"RButton{stage}_1"), ("right", $"RButton{stage}_2"), ("panel", $"PWButton{stage}_3") })
@@ -132,66 +119,47 @@ public class WindowTests
             }
             Assert.True(colours.Count > 200, $"{Path.GetFileName(shot)} looks blank ({colours.Count} colours)");
             string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(shot)));
-            Assert.False(seen.ContainsKey(hash), $"{Path.GetFileName(shot)} is the same picture as {seen.GetValueOrDefault(hash)}");
-            seen[hash] = Path.GetFileName(shot);
+            // Every room view is its own; a panel close-up differs from its own floor's views (two
+            // AUTO panels with nothing held look alike by design).
+            string name = Path.GetFileName(shot);
+            string key = name.EndsWith("_panel.png", StringComparison.Ordinal) ? name[..name.IndexOf('_')] + hash : hash;
+            Assert.False(seen.ContainsKey(key) || seen.ContainsKey(hash), $"{name} is the same picture as {seen.GetValueOrDefault(key) ?? seen.GetValueOrDefault(hash)}");
+            seen[key] = name;
         }
         Directory.Delete(dir, true);
     }
 
-    static void Xdotool(params string[] args) => XdotoolOut(args);
+    static void Xdotool(params string[] args) => WindowProcess.Xdotool(args);
 
-    /// <summary>The game's window once it is shown.</summary>
-    static string FindWindow()
-    {
-        for (int i = 0; i < 100; i++)
-        {
-            Thread.Sleep(100);
-            string id = XdotoolOut("search", "--onlyvisible", "--name", "Basement Escape").Split('\n')[0].Trim();
-            if (id.Length > 0)
-                return id;
-        }
-        Assert.Fail("the game's window did not appear");
-        return "";
-    }
+    static string FindWindow() => WindowProcess.FindWindow();
 
-    static string XdotoolOut(params string[] args)
+    [Theory]
+    [InlineData(30)]
+    [InlineData(0)]
+    public void A_mouse_click_presses_what_lies_under_the_pointer_even_an_instant_one(int holdMs)
     {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        return output;
-    }
-
-    [Fact]
-    public async Task A_mouse_click_presses_what_lies_under_the_pointer_even_a_short_one()
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display: run them through ./test (Xvfb)");
+        // An instant click (press and release in one go, as tap-to-click sends it) usually falls
+        // between two frames: it must count all the same.
         string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
-        var run = Task.Run(() => RunWindow("wait 5\nstate\nquit\n", dir));
-        // Find the window once it is shown, then click the settings button: the canvas point at
-        // its centre, in screen pixels.
-        string window = FindWindow();
-        // The title is on screen well within this.
-        Thread.Sleep(1500);
-        var geometry = XdotoolOut("getwindowgeometry", "--shell", window).Split('\n')
-            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
-        var r = TestGame.Content.Scene.Objects.Single(o => o.Name == "Ti_set").Rect;
-        var at = Letterbox.For(geometry["WIDTH"], geometry["HEIGHT"]).ToWindow(r);
-        string x = (geometry["X"] + at.X + at.Width / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string y = (geometry["Y"] + at.Y + at.Height / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Xdotool("mousemove", "--sync", x, y);
-        Thread.Sleep(200);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(30);
-        Xdotool("mouseup", "1");
-        var (code, output, err) = await run;
-        Assert.True(code == 0, $"exit {code}: {output} {err}");
-        var state = System.Text.Json.JsonDocument.Parse(output.Split('\n').First(l => l.StartsWith('{'))).RootElement;
-        var shown = state.GetProperty("shown").EnumerateArray().Select(e => e.GetString()).ToList();
-        Assert.True(shown.Contains("ti_setting"), err);
+        using (var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", WindowProcess.PollingScript(dir)]))
+        {
+            string window = FindWindow();
+            game.WaitForState(s => WindowProcess.Shows(s, "Ti_set"), "the title");
+            var (x, y) = WindowProcess.ScreenPoint(window, TestGame.Content.Scene.Objects.Single(o => o.Name == "Ti_set").Rect);
+            Xdotool("mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(200);
+            if (holdMs == 0)
+            {
+                Xdotool("click", "1");
+            }
+            else
+            {
+                Xdotool("mousedown", "1");
+                Thread.Sleep(holdMs);
+                Xdotool("mouseup", "1");
+            }
+            game.WaitForState(s => WindowProcess.Shows(s, "ti_setting"), "the settings page after the click", 5000);
+        }
         Directory.Delete(dir, true);
     }
 
@@ -212,10 +180,10 @@ public class WindowTests
         // The canvas is 700 high and 394 wide in the middle; the bars beside it are black.
         var box = Letterbox.For(900, 700);
         var area = box.CanvasArea;
-        Assert.InRange(area.Width, 392, 396);
+        Assert.InRange(area.W, 392, 396);
         Assert.Equal(SKColors.Black, bmp.GetPixel(area.X / 2, 650));
-        Assert.Equal(SKColors.Black, bmp.GetPixel(area.Right + (900 - area.Right) / 2, 650));
-        var title = Mean(bmp, new BasementEscape.Platform.Rect(0, 300, 1080, 600));
+        Assert.Equal(SKColors.Black, bmp.GetPixel(area.X + area.W + (900 - area.X - area.W) / 2, 650));
+        var title = Mean(bmp, new Rect(0, 300, 1080, 600));
         Assert.True(title.Red + title.Green + title.Blue > 60, "the title is not drawn in the middle");
         Directory.Delete(dir, true);
     }

@@ -1,3 +1,4 @@
+using BasementEscape.Platform;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -96,6 +97,28 @@ public sealed class PictureRasterizer : IDisposable
     /// <summary>Rasterized pictures waiting to be taken.</summary>
     public IEnumerable<(string Name, int W, int H)> Ready => ready.Keys;
 
+    /// <summary>One SVG file drawn to fill a bitmap of this size (the window's icon); null when it cannot be read.</summary>
+    public static SKBitmap? RasterizeFile(string path, int w, int h)
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            svg.Load(path);
+            if (svg.Picture is not { } p || p.CullRect.Width <= 0)
+                return null;
+            var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            using var canvas = new SKCanvas(bmp);
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / p.CullRect.Width, h / p.CullRect.Height);
+            canvas.DrawPicture(p);
+            return bmp;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The parsed vector picture, or null when the file is missing or broken.</summary>
     public SKPicture? Vector(string name)
     {
@@ -144,30 +167,23 @@ public sealed class PictureRasterizer : IDisposable
     }
 
     /// <summary>
-    /// Like <see cref="Rasterize"/>, but kept on disk as a PNG named after the picture's size and
-    /// the hash of its SVG, so a changed picture is drawn afresh. Any disk problem just means no cache.
+    /// Like <see cref="Rasterize"/>, but kept on disk, named after the picture's size and the hash of
+    /// its SVG, so a changed picture is drawn afresh. An entry is trusted only when it checks out
+    /// (see <see cref="ReadEntry"/>); a bad one is deleted and drawn again. Any disk problem just
+    /// means no cache.
     /// </summary>
     public SKBitmap? RasterizeKept(string name, int w, int h)
     {
-        if (DiskCacheDir is null)
+        if (DiskCacheDir is null || w <= 0 || h <= 0)
             return Rasterize(name, w, h);
         string? file = null;
         try
         {
             byte[] svg = File.ReadAllBytes(Path.Combine(picturesDir, name + ".svg"));
             string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(svg))[..16];
-            file = Path.Combine(DiskCacheDir, $"{name}-{w}x{h}-{hash}.png");
-            if (File.Exists(file))
-            {
-                using var decoded = SKBitmap.Decode(file);
-                if (decoded is not null && decoded.Width == w && decoded.Height == h)
-                {
-                    var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-                    if (decoded.CopyTo(bmp, SKColorType.Rgba8888))
-                        return bmp;
-                    bmp.Dispose();
-                }
-            }
+            file = Path.Combine(DiskCacheDir, $"{name}-{w}x{h}-{hash}.pixels");
+            if (ReadEntry(file, w, h) is { } kept)
+                return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -175,21 +191,85 @@ public sealed class PictureRasterizer : IDisposable
         }
         var made = Rasterize(name, w, h);
         if (made is not null && file is not null)
-        {
-            try
-            {
-                Directory.CreateDirectory(DiskCacheDir);
-                string tmp = file + ".tmp";
-                using (var f = File.Create(tmp))
-                    made.Encode(f, SKEncodedImageFormat.Png, 100);
-                File.Move(tmp, file, overwrite: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // No cache this time.
-            }
-        }
+            WriteEntry(file, made);
         return made;
+    }
+
+    /// <summary>What a cache entry starts with: the format, then width, height, PNG length and the PNG's SHA-256.</summary>
+    static readonly byte[] EntryMagic = "BEPX1\n"u8.ToArray();
+    const int EntryHeader = 6 + 4 + 4 + 4 + 32;
+
+    /// <summary>
+    /// A cache entry's pixels when it is whole and of this size: its header must name w×h and the
+    /// PNG's length and hash, the PNG must hash to it and say w×h itself, and only then is it
+    /// decoded, into a buffer of exactly w×h. Anything else is deleted (when it is a plain file) and null.
+    /// </summary>
+    internal static SKBitmap? ReadEntry(string file, int w, int h)
+    {
+        long cap = EntryHeader + (long)w * h * 4 + 65536;
+        var found = SafeFile.ReadSmall(file, (int)Math.Min(cap, int.MaxValue - 1), out byte[] bytes, out _);
+        if (found == FileFound.Missing)
+            return null;
+        if (found is FileFound.Read && ParseEntry(bytes, w, h) is { } bmp)
+            return bmp;
+        if (found is FileFound.Read or FileFound.TooLarge)
+            TryDelete(file);
+        return null;
+    }
+
+    static SKBitmap? ParseEntry(byte[] bytes, int w, int h)
+    {
+        if (bytes.Length < EntryHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic))
+            return null;
+        int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10), len = BitConverter.ToInt32(bytes, 14);
+        if (ew != w || eh != h || len != bytes.Length - EntryHeader)
+            return null;
+        var png = bytes.AsSpan(EntryHeader);
+        if (!System.Security.Cryptography.SHA256.HashData(png).AsSpan().SequenceEqual(bytes.AsSpan(18, 32)))
+            return null;
+        using var data = SKData.CreateCopy(png);
+        using var codec = SKCodec.Create(data);
+        if (codec is null || codec.Info.Width != w || codec.Info.Height != h)
+            return null;
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (codec.GetPixels(bmp.Info, bmp.GetPixels()) == SKCodecResult.Success)
+            return bmp;
+        bmp.Dispose();
+        return null;
+    }
+
+    static void WriteEntry(string file, SKBitmap bmp)
+    {
+        try
+        {
+            using var encoded = bmp.Encode(SKEncodedImageFormat.Png, 100);
+            if (encoded is null)
+                return;
+            byte[] png = encoded.ToArray();
+            var entry = new byte[EntryHeader + png.Length];
+            EntryMagic.CopyTo(entry, 0);
+            BitConverter.TryWriteBytes(entry.AsSpan(6), bmp.Width);
+            BitConverter.TryWriteBytes(entry.AsSpan(10), bmp.Height);
+            BitConverter.TryWriteBytes(entry.AsSpan(14), png.Length);
+            System.Security.Cryptography.SHA256.HashData(png).CopyTo(entry, 18);
+            png.CopyTo(entry, EntryHeader);
+            SafeFile.WriteAtomic(file, entry);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No cache this time.
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Rasterizes a picture into a premultiplied RGBA buffer of exactly w×h pixels, fitted and centred.</summary>

@@ -5,30 +5,6 @@ using SkiaSharp;
 
 namespace BasementEscape.Desktop.Rendering;
 
-/// <summary>Where the 1080×1920 canvas lies in the window: scaled to fit, centred, bars around it.</summary>
-public readonly record struct Letterbox(double Scale, double OffsetX, double OffsetY, int WindowW, int WindowH)
-{
-    public static Letterbox For(int windowW, int windowH)
-    {
-        double s = Math.Min(windowW / (double)SceneDefinition.CanvasWidth, windowH / (double)SceneDefinition.CanvasHeight);
-        if (s <= 0)
-            s = 1e-3;
-        return new Letterbox(s, (windowW - SceneDefinition.CanvasWidth * s) / 2, (windowH - SceneDefinition.CanvasHeight * s) / 2, windowW, windowH);
-    }
-
-    /// <summary>A canvas rectangle in whole window pixels; neighbouring rectangles share their edges.</summary>
-    public Rectangle ToWindow(Rect r)
-    {
-        int x0 = (int)Math.Round(OffsetX + r.X * Scale), y0 = (int)Math.Round(OffsetY + r.Y * Scale);
-        int x1 = (int)Math.Round(OffsetX + (r.X + r.W) * Scale), y1 = (int)Math.Round(OffsetY + (r.Y + r.H) * Scale);
-        return new Rectangle(x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
-    }
-
-    public (double X, double Y) ToCanvas(int wx, int wy) => ((wx - OffsetX) / Scale, (wy - OffsetY) / Scale);
-
-    public Rectangle CanvasArea => ToWindow(new Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight));
-}
-
 /// <summary>
 /// Draws the scene: shown objects back to front, each picture rasterized at its size on screen
 /// (so it stays crisp at any window size) and kept in a bounded cache of textures.
@@ -81,7 +57,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             var def = obj.Definition;
             // Textures stay at the object's resting size; an animation only moves or scales where it is drawn.
-            var rest = box.ToWindow(def.Rect);
+            var rest = box.ToWindow(def.Rect).Xna();
             var dest = rest;
             float alpha = 1f;
             var (clip, start) = obj.Animation;
@@ -93,7 +69,7 @@ public sealed class SceneRenderer : IDisposable
                 {
                     var r = def.Rect;
                     double cw = r.W * k.Scale, ch = r.H * k.Scale;
-                    dest = box.ToWindow(new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch))));
+                    dest = box.ToWindow(new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch)))).Xna();
                     if (k.Scale == 1)
                         dest = new Rectangle(dest.X, dest.Y, rest.Width, rest.Height);
                 }
@@ -108,7 +84,7 @@ public sealed class SceneRenderer : IDisposable
             if (def.Label is { } label && text is not null)
             {
                 string s = scene.FindLabel(label.Name)?.Text ?? "";
-                var lb = box.ToWindow(label.Box);
+                var lb = box.ToWindow(label.Box).Xna();
                 if (s.Length > 0 && LabelTexture(label, s, lb.Width, lb.Height, box.Scale) is { } ltex)
                     batch.Draw(ltex, new Rectangle(lb.X + dest.X - rest.X, lb.Y + dest.Y - rest.Y, lb.Width, lb.Height), tint);
             }
@@ -122,8 +98,8 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (picture, rect) in items)
         {
             var r = box.ToWindow(rect);
-            if (!cache.ContainsKey(new Key(picture, null, r.Width, r.Height)))
-                pictures.Prefetch(picture, r.Width, r.Height);
+            if (!cache.ContainsKey(new Key(picture, null, r.W, r.H)))
+                pictures.Prefetch(picture, r.W, r.H);
         }
     }
 

@@ -13,13 +13,19 @@ public sealed class TextRasterizer : IDisposable
     public SKTypeface Typeface => typeface;
 
     /// <summary>The Japanese font: a font file from the settings, else the family, else whatever fontconfig offers for 日本.</summary>
-    public static SKTypeface? FindJapaneseFont(string? fontFile, string? family)
+    /// <param name="warn">Told, with the file's name, when the font file named cannot be used.</param>
+    public static SKTypeface? FindJapaneseFont(string? fontFile, string? family, Action<string>? warn = null)
     {
         if (!string.IsNullOrWhiteSpace(fontFile))
         {
-            var tf = File.Exists(fontFile) ? SKTypeface.FromFile(fontFile) : null;
+            // Only a regular file is opened: a pipe or device named here would hang the start.
+            var tf = SafeFile.IsRegularFile(fontFile) ? SKTypeface.FromFile(fontFile) : null;
             if (tf is not null && HasJapanese(tf))
                 return tf;
+            warn?.Invoke(tf is null
+                ? $"warning: the font file {fontFile} (fontFile, BASEMENT_ESCAPE_FONT_FILE) is not a font file that can be read; using a system font"
+                : $"warning: the font file {fontFile} (fontFile, BASEMENT_ESCAPE_FONT_FILE) has no Japanese characters; using a system font");
+            tf?.Dispose();
         }
         if (!string.IsNullOrWhiteSpace(family))
         {

@@ -71,7 +71,7 @@ public sealed partial class GameDirectorQX
     /// <summary>Counts and saves the bad end at once, then the alarm flash over the room as it is.</summary>
     void StartBadEnd(Kind kind)
     {
-        bad[kind.Index] += 1;
+        Raise(bad, kind.Index);
         Save();
         stage.Show();
         audioSource.PlayOneShot(keihou, 0.5f);

@@ -6,8 +6,9 @@ public sealed partial class GameDirectorQX
 {
     static string[] NotYetBuiltList() =>
     [
-        // the entry views of the floors not built yet
-        "B12fDown2", "B11fDown2", "B10fDown2", "B9fDown2", "B8fDown2", "B7fDown2",
-        "B3fDown2", "B2fDown2", "B1fDown2",
+        // the entry views of the floors still to be built
+        "B3fDown2",
+        "B2fDown2",
+        "B1fDown2",
     ];
 }

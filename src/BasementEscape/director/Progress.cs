@@ -42,16 +42,33 @@ public sealed partial class GameDirectorQX
     public static IReadOnlyList<string> SaveKeys { get; } =
         ["ngm0", .. Enumerable.Range(0, 15).Select(k => "stc" + k), .. Enumerable.Range(0, 15).Select(k => "bad" + k)];
 
-    /// <summary>Writes all 31 keys, changed or not, and makes them durable together.</summary>
+    /// <summary>
+    /// Writes all 31 keys, changed or not, and makes them durable together. A store that fails in
+    /// any way is reported and the operation that saves goes on: the counters stay in memory.
+    /// </summary>
     public void Save()
     {
         var store = pf.Store;
-        store.SetInt("ngm0", newgame[0]);
-        for (int k = 0; k < 15; k++)
-            store.SetInt(StcKeys[k], st_clear[k]);
-        for (int k = 0; k < 15; k++)
-            store.SetInt(BadKeys[k], bad[k]);
-        store.Commit();
+        try
+        {
+            store.SetInt("ngm0", newgame[0]);
+            for (int k = 0; k < 15; k++)
+                store.SetInt(StcKeys[k], st_clear[k]);
+            for (int k = 0; k < 15; k++)
+                store.SetInt(BadKeys[k], bad[k]);
+            store.Commit();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            pf.Log.Log($"warning: could not save progress: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Raises a saved counter by 1; one at its largest value stays there rather than turning negative.</summary>
+    static void Raise(int[] counters, int k)
+    {
+        if (counters[k] < int.MaxValue)
+            counters[k] += 1;
     }
 
     static readonly string[] StcKeys = Enumerable.Range(0, 15).Select(k => "stc" + k).ToArray();

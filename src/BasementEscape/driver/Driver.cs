@@ -18,6 +18,8 @@ public interface IDriverHost
     List<string> TakeUrls();
     IReadOnlyDictionary<string, int> StoreContents { get; }
     IAdSurface? Ads { get; }
+    /// <summary>The window (or headless screen) and where the canvas lies in it.</summary>
+    WindowScreen Window { get; }
     /// <summary>Commands only this host knows (screenshot, stats); null when the verb is not one.</summary>
     string? TryHostCommand(string verb, string[] args, out bool handled);
     void Background(bool goingToBackground);
@@ -133,14 +135,7 @@ public sealed class CommandDriver
     static bool TryNumber(string s, out double v) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
 
-    (int X, int Y) CanvasToWindow(double x, double y)
-    {
-        var screen = host.App.Platform.Screen;
-        double scale = Math.Min(screen.Width / (double)SceneDefinition.CanvasWidth, screen.Height / (double)SceneDefinition.CanvasHeight);
-        double ox = (screen.Width - SceneDefinition.CanvasWidth * scale) / 2;
-        double oy = (screen.Height - SceneDefinition.CanvasHeight * scale) / 2;
-        return ((int)(ox + x * scale), (int)(oy + y * scale));
-    }
+    (int X, int Y) CanvasToWindow(double x, double y) => host.Window.Box.ToWindow(x, y);
 
     void Press(string name, int lineNo)
     {

@@ -3,10 +3,10 @@ using BasementEscape.Platform;
 namespace BasementEscape.Driver;
 
 /// <summary>
-/// Runs the game on the in-memory platform with a virtual clock and the desktop's file store:
-/// the headless driver, tests and benchmarks.
+/// Runs the game on the in-memory platform with a virtual clock and the desktop's file store (or,
+/// for long soaks, a store in memory that lives across restarts): the headless driver, tests and benchmarks.
 /// </summary>
-public sealed class HeadlessHost : IDriverHost
+public sealed class HeadlessHost : IDriverHost, IDisposable
 {
     readonly GameContent content;
     readonly string dataDir;
@@ -15,12 +15,19 @@ public sealed class HeadlessHost : IDriverHost
     RecordingAudio audio = null!;
     RecordingLog debugLog = null!;
     RecordingUrlOpener opener = null!;
-    FilePreferenceStore store = null!;
+    IPreferenceStore store = null!;
+    readonly MemoryPreferenceStore? memory;
 
-    public HeadlessHost(GameContent content, string dataDir, int screenW = 1080, int screenH = 1920, Action<string>? echoLog = null)
+    /// <param name="dataDir">The data folder of the file store; null keeps the progress in memory.</param>
+    public HeadlessHost(GameContent content, string? dataDir, int screenW = 1080, int screenH = 1920, Action<string>? echoLog = null)
     {
         this.content = content;
-        this.dataDir = dataDir;
+        this.dataDir = dataDir ?? "";
+        if (dataDir is null)
+        {
+            memory = new MemoryPreferenceStore();
+            memory.Committed += () => Committed?.Invoke();
+        }
         this.screenW = screenW;
         this.screenH = screenH;
         EchoLog = echoLog;
@@ -39,9 +46,20 @@ public sealed class HeadlessHost : IDriverHost
 
     public IAdSurface? Ads => AdSdk;
 
-    public IReadOnlyDictionary<string, int> StoreContents => store.Values;
+    /// <summary>The headless "window": the --screen size, with the canvas letterboxed in it.</summary>
+    public WindowScreen Window { get; private set; } = null!;
 
-    public FilePreferenceStore Store => store;
+    public IReadOnlyDictionary<string, int> StoreContents => store switch
+    {
+        FilePreferenceStore f => f.Values,
+        MemoryPreferenceStore m => m.Values,
+        _ => new Dictionary<string, int>(),
+    };
+
+    public IPreferenceStore Store => store;
+
+    /// <summary>The file store's first warning about saving this run (none in memory).</summary>
+    public string? SaveProblem => (store as FilePreferenceStore)?.Problem;
 
     /// <summary>Raised after every commit of the store, whichever run of the app made it.</summary>
     public event Action? Committed;
@@ -52,14 +70,30 @@ public sealed class HeadlessHost : IDriverHost
         audio = new RecordingAudio();
         debugLog = new RecordingLog(EchoLog);
         opener = new RecordingUrlOpener();
-        store = new FilePreferenceStore(dataDir, debugLog);
-        store.Committed += () => Committed?.Invoke();
-        var screen = new FixedScreen(screenW, screenH);
+        if (memory is not null)
+        {
+            store = memory;
+        }
+        else
+        {
+            var file = new FilePreferenceStore(dataDir, debugLog);
+            file.Committed += () => Committed?.Invoke();
+            store = file;
+        }
+        Window = new WindowScreen(screenW, screenH);
+        var screen = Window;
         AdSdk = new StandInAdSdk(Clock, screen, debugLog, content.Settings);
         var platform = content.Platform(Clock, audio, store, screen, opener, debugLog, AdSdk);
         var app = GameApp.Create(platform);
         app.Launch();
         return app;
+    }
+
+    /// <summary>Lets go of the data folder (its lock), for another run in this process.</summary>
+    public void Dispose()
+    {
+        if (memory is null)
+            FilePreferenceStore.Release(dataDir);
     }
 
     public void Restart()
@@ -119,14 +153,18 @@ public sealed class HeadlessHost : IDriverHost
         handled = verb == "soak";
         if (!handled)
             return null;
-        // soak STEPS [SEED]: the random player, for long runs; prints one summary line.
+        // soak STEPS [SEED] [--memory]: the random player, for long runs; prints one summary line.
+        // With --memory it plays a fresh game whose progress lives in memory (no disk flush per save).
+        bool inMemory = args.Contains("--memory");
+        args = args.Where(a => a != "--memory").ToArray();
         if (args.Length is < 1 or > 2 || !int.TryParse(args[0], out int steps) || steps < 0 || (args.Length == 2 && !int.TryParse(args[1], out _)))
-            return "soak needs a number of steps and an optional integer seed";
+            return "soak needs a number of steps, an optional integer seed and optionally --memory";
         int seed = args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
-        var player = new RandomPlayer(this, seed);
+        using var memoryHost = inMemory ? new HeadlessHost(content, null, screenW, screenH) : null;
+        var player = new RandomPlayer(memoryHost ?? this, seed);
         player.WatchSaves();
         player.Run(steps);
-        Console.Out.WriteLine($"{{\"steps\": {steps}, \"presses\": {player.Presses}, \"waits\": {player.Waits}, \"operations\": {player.Pressed.Count}, \"violations\": {player.Violations.Count}}}");
+        Console.Out.WriteLine(player.Summary(steps));
         return player.Violations.Count == 0 ? null : "soak: " + string.Join("; ", player.Violations.Take(5));
     }
 

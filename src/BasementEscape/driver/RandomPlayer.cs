@@ -5,7 +5,10 @@ namespace BasementEscape.Driver;
 /// <summary>
 /// A seeded random player for soak runs: it presses any shown object that takes presses (at a
 /// random point of it, so whatever lies on top gets the press) or lets time pass, and checks the
-/// game's invariants after every step.
+/// game's invariants after every step. Now and then it sets out for a floor that is open: it makes
+/// its way to the floor select and plays the floor's walkthrough (<see cref="Walkthroughs"/>), one
+/// line a step, with random steps mixed in that may well lead it astray. So one long run climbs as
+/// far as the floors that are built and still wanders everywhere on the way.
 /// </summary>
 public sealed class RandomPlayer
 {
@@ -14,13 +17,70 @@ public sealed class RandomPlayer
     readonly List<string> violations = new();
     int commitsChecked;
 
+    /// <summary>The walkthrough lines still to play, and the floor they lead through (0: none planned).</summary>
+    readonly Queue<string> plan = new();
+    int goal;
+    int headingSteps;
+    GameApp? watched;
+    int[] badSeen = new int[15];
+
     public RandomPlayer(HeadlessHost host, int seed)
     {
         this.host = host;
         random = new Random(seed);
+        Watch();
     }
 
     public IReadOnlyList<string> Violations => violations;
+
+    /// <summary>Every operation dispatched during the run (pressed or called later), by name, with how often.</summary>
+    public Dictionary<string, int> Called { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The stages (1 is B15F) whose floor was entered.</summary>
+    public SortedSet<int> FloorsEntered { get; } = new();
+
+    /// <summary>The bad-end kinds (index into bad[]) that were reached.</summary>
+    public SortedSet<int> BadEndsReached { get; } = new();
+
+    /// <summary>The walkthroughs played to their end.</summary>
+    public int FloorsCleared { get; private set; }
+
+    /// <summary>The operations the game has that the run never dispatched.</summary>
+    public IReadOnlyList<string> NeverCalled() =>
+        host.App.Director.OperationNames.Where(n => !Called.ContainsKey(n)).Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>The share of the game's operations the run dispatched, from 0 to 1.</summary>
+    public double Coverage()
+    {
+        int all = host.App.Director.OperationNames.Count();
+        return all == 0 ? 1 : (all - NeverCalled().Count) / (double)all;
+    }
+
+    /// <summary>The operations a press can reach: those the scene's buttons name.</summary>
+    public IReadOnlySet<string> ButtonOperations() =>
+        host.App.Platform.Scene.Objects.Select(o => o.Definition.Operation).OfType<string>().ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The share of the buttons' operations the run dispatched, from 0 to 1.</summary>
+    public double ButtonCoverage()
+    {
+        var ops = ButtonOperations();
+        return ops.Count == 0 ? 1 : ops.Count(Called.ContainsKey) / (double)ops.Count;
+    }
+
+    void Watch()
+    {
+        if (watched == host.App)
+            return;
+        watched = host.App;
+        watched.Dispatched += op =>
+        {
+            Called[op] = Called.GetValueOrDefault(op) + 1;
+            if (op.Length > 7 && op.EndsWith("fDown1", StringComparison.Ordinal) && op[0] == 'B'
+                && int.TryParse(op.AsSpan(1, op.Length - 7), out int n))
+                FloorsEntered.Add(16 - n);
+        };
+        badSeen = (int[])watched.Director.bad.Clone();
+    }
 
     /// <summary>Operations called, by name, and how many presses and waits were made.</summary>
     public Dictionary<string, int> Pressed { get; } = new(StringComparer.Ordinal);
@@ -44,13 +104,54 @@ public sealed class RandomPlayer
         for (int i = 0; i < steps && violations.Count < 20; i++)
         {
             Step();
+            Watch();
+            NoteBadEnds();
             Check(i, layoutEvery > 0 && i % layoutEvery == 0);
         }
     }
 
+    void NoteBadEnds()
+    {
+        var bad = host.App.Director.bad;
+        for (int k = 0; k < bad.Length; k++)
+        {
+            if (bad[k] > badSeen[k])
+                BadEndsReached.Add(k);
+            badSeen[k] = bad[k];
+        }
+    }
+
+    /// <summary>How often a step follows the plan (or heads for it) rather than being random.</summary>
+    const double Guided = 0.8;
+
+    /// <summary>How often a step without a plan makes one: most of a run stays random.</summary>
+    const double SetOutChance = 0.002;
+
+    /// <summary>
+    /// Operations that lead toward the floor select, best first: the way to any floor. A button
+    /// calling one of them, when shown, is pressed; the title's guide pages and the data reset's
+    /// question are closed on the way.
+    /// A bad end's pages are skipped to its final screen, which leads there.
+    /// </summary>
+    public static IReadOnlyList<string> TowardFloorSelect { get; } =
+    [
+        "Fs", "Sr_fsDown", "HintDown", "TitleDown", "YameDown", "NewGame0Down", "OpeningDown", "PlayButtonDown", "Play2ButtonDown", "PlayReturn",
+        .. Director.GameDirectorQX.KindWords.Select(w => "Be" + w),
+    ];
+
     void Step()
     {
         var app = host.App;
+        if (!host.AdSdk.CoversScreen)
+        {
+            if (goal == 0 && random.NextDouble() < SetOutChance)
+                SetOut();
+            if (goal != 0 && random.NextDouble() < Guided)
+            {
+                Guide();
+                return;
+            }
+        }
         double roll = random.NextDouble();
         // A full-window ad takes every press: close it once it can be closed, or tap it.
         if (host.AdSdk.CoversScreen)
@@ -100,17 +201,125 @@ public sealed class RandomPlayer
         int x1 = Math.Min(SceneDefinition.CanvasWidth, r.X + r.W), y1 = Math.Min(SceneDefinition.CanvasHeight, r.Y + r.H);
         double x = x0 + random.NextDouble() * Math.Max(1, x1 - x0 - 1);
         double y = y0 + random.NextDouble() * Math.Max(1, y1 - y0 - 1);
-        var hit = app.Press(x, y);
+        PressAt(x, y);
+    }
+
+    /// <summary>Picks an open floor that has a walkthrough, most often the highest, and heads for it.</summary>
+    void SetOut()
+    {
+        var d = host.App.Director;
+        var open = Walkthroughs.Floors.Keys.Where(n => n == 1 || (n - 2 < d.st_clear.Length && d.st_clear[n - 2] >= 1)).Order().ToList();
+        if (open.Count == 0)
+            return;
+        goal = random.NextDouble() < 0.6 ? open[^1] : open[random.Next(open.Count)];
+        plan.Clear();
+        headingSteps = 0;
+    }
+
+    /// <summary>One step of the plan: its next line, or, before it starts, one step toward its first press.</summary>
+    void Guide()
+    {
+        if (plan.Count == 0)
+        {
+            var lines = Walkthroughs.Floors[goal].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (lines.Length > 0 && lines[0].StartsWith("press ", StringComparison.Ordinal) && CanPress(lines[0][6..]) is not null)
+            {
+                foreach (var l in lines.Where(l => !l.StartsWith('#')))
+                    plan.Enqueue(l);
+            }
+            else
+            {
+                HeadForFloorSelect();
+                return;
+            }
+        }
+        string line = plan.Dequeue();
+        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var number = System.Globalization.CultureInfo.InvariantCulture;
+        if (words is ["wait", var seconds])
+        {
+            Waits++;
+            host.Wait(DelayedCallQueue.ToMs(double.Parse(seconds, number)));
+        }
+        else if (words is ["press", var name] && CanPress(name) is { } target)
+        {
+            PressAt(target.Definition.Rect.CenterX, target.Definition.Rect.CenterY);
+        }
+        else if (words is ["tap", var x, var y])
+        {
+            PressAt(double.Parse(x, number), double.Parse(y, number));
+        }
+        else if (words is ["adclose"])
+        {
+            // A full-window ad is closed before this is reached (a step never plays the plan under
+            // one); there is nothing left to close.
+        }
+        else
+        {
+            // Led astray: the plan no longer fits what is on screen.
+            plan.Clear();
+            goal = 0;
+            return;
+        }
+        if (plan.Count == 0)
+        {
+            FloorsCleared++;
+            goal = 0;
+        }
+    }
+
+    void HeadForFloorSelect()
+    {
+        if (++headingSteps > 80)
+        {
+            goal = 0;
+            return;
+        }
+        var scene = host.App.Platform.Scene;
+        foreach (var op in TowardFloorSelect)
+        {
+            foreach (var o in scene.Objects)
+            {
+                if (o.Definition.Operation == op && CanPress(o.Name) is { } b)
+                {
+                    PressAt(b.Definition.Rect.CenterX, b.Definition.Rect.CenterY);
+                    return;
+                }
+            }
+        }
+        // A transition or a page that turns by itself: let it.
+        Waits++;
+        host.Wait(1000);
+    }
+
+    /// <summary>The object, when it is shown and on top at its centre.</summary>
+    SceneObject? CanPress(string name)
+    {
+        var scene = host.App.Platform.Scene;
+        var o = scene.Find(name);
+        if (o is null || o.Index < 0 || !o.IsShown)
+            return null;
+        var r = o.Definition.Rect;
+        return scene.HitTest(r.CenterX, r.CenterY) == o ? o : null;
+    }
+
+    void PressAt(double x, double y)
+    {
+        var hit = host.App.Press(x, y);
         Presses++;
         if (hit?.Definition.Operation is { } op)
             Pressed[op] = Pressed.GetValueOrDefault(op) + 1;
     }
 
-    /// <summary>Objects laid over others on purpose: covers, walls, backdrops, transitions, and a bad end's newest page button.</summary>
+    /// <summary>
+    /// Objects laid over others on purpose: covers, walls, backdrops, transitions, a bad end's newest
+    /// page button, and the targets that lie on an item in its slot (they stay over it until the view changes).
+    /// </summary>
     public static bool IsIntendedCover(SceneObject o)
     {
         string n = o.Name;
-        return n is "wall" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "op_bkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
+        return n is "wall" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "bood" or "op_bkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
+            or "Memoo7Button" or "KouguButton"
             || (n.StartsWith('i') && n.EndsWith("ButtonG", StringComparison.Ordinal))
             || n.StartsWith("i_bbackgr", StringComparison.Ordinal)
             || n.StartsWith("Next", StringComparison.Ordinal) || n.StartsWith("Be_", StringComparison.Ordinal);
@@ -176,4 +385,29 @@ public sealed class RandomPlayer
     }
 
     public int CommitsChecked => commitsChecked;
+
+    /// <summary>One line of JSON: what the run did and reached, and the operations it never called.</summary>
+    public string Summary(int steps)
+    {
+        var words = Director.GameDirectorQX.KindWords;
+        var summary = new Dictionary<string, object>
+        {
+            ["steps"] = steps,
+            ["presses"] = Presses,
+            ["waits"] = Waits,
+            ["operations"] = Called.Count,
+            ["of"] = host.App.Director.OperationNames.Count(),
+            ["coverage"] = Math.Round(Coverage(), 4),
+            ["buttons"] = ButtonOperations().Count,
+            ["buttonCoverage"] = Math.Round(ButtonCoverage(), 4),
+            ["buttonsNeverPressed"] = ButtonOperations().Where(o => !Called.ContainsKey(o)).Order(StringComparer.Ordinal).ToList(),
+            ["floors"] = FloorsEntered.Select(n => $"B{16 - n}F").ToList(),
+            ["walkthroughs"] = FloorsCleared,
+            ["badEnds"] = BadEndsReached.Select(k => k < words.Count ? words[k] : k.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList(),
+            ["gallery"] = Called.ContainsKey("BadEndCo"),
+            ["neverCalled"] = NeverCalled(),
+            ["violations"] = violations.Count,
+        };
+        return System.Text.Json.JsonSerializer.Serialize(summary);
+    }
 }

@@ -3,7 +3,8 @@ namespace BasementEscape.Driver;
 /// <summary>
 /// The way through each floor as a driver script of presses and waits: from the floor select,
 /// through the floor's exit, back to the floor select. One row per floor, keyed by stage number
-/// (1 is B15F). The walkthrough tests play these, and the random player uses them to move on.
+/// (1 is B15F). The walkthrough tests play these, and the random player uses them to move on
+/// (it follows press, wait, tap and adclose lines; the first line presses the floor's button).
 /// </summary>
 public static class Walkthroughs
 {
@@ -19,6 +20,32 @@ public static class Walkthroughs
             + "wait 1.5\npress ExitButton\nwait 3\n",
         [3] = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.5\npress RButton3_2\npress PWButton3_3\n"
             + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
+        [4] = "press B12fB\nwait 3\npress Hint1Button\nwait 1.5\npress Hint2Button\nwait 1.5\npress Hint3Button\nwait 1.5\n"
+            + "press RButton4_1\npress RButton4_2\npress Hint4Button\nwait 1.5\npress PWButton4_3\n"
+            + Repeat("press Num4_1", 6) + Repeat("press Num4_2", 5) + Repeat("press Num4_3", 6) + Repeat("press Num4_4", 5)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        // The interstitial after B11F lands on the floor select and is closed by its own control once it may be.
+        [5] = "press B11fB\nwait 3\npress RButton5_1\npress ShoruiButton1\npress ShoruiButton2\npress ShoruiButton3\npress ShoruiButton4\nwait 1.5\n"
+            + "press RButton5_2\npress WeightButton\nwait 1.5\npress PWButton5_3\n"
+            + Repeat("press Num5_1", 2) + Repeat("press Num5_2", 5) + Repeat("press Num5_3", 9) + Repeat("press Num5_4", 9)
+            + "wait 1.5\npress ExitKButton\nwait 8.1\nadclose\n",
+        [6] = "press B10fB\nwait 3\npress RButton6_1\npress DeskButton6\npress I_batteryButton6\nwait 1.5\npress RButton6_2\npress PWButton6_3\n"
+            + "press I4Button6_1\npress PWiButton6_3\nwait 1.5\npress ExitButton\nwait 3\n",
+        [7] = "press B9fB\nwait 3\npress RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5\npress RButton7_2\n"
+            + "press ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.5\n"
+            + "press LButton7_3\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.5\n"
+            + "press I3Button7_1\npress Memoo7Button\nwait 1.5\npress I4Button7_1\npress I4Button7_2\npress I4Button7_3\n"
+            + "press RButton7_1\npress RButton7_2\npress PWButton7_3\n"
+            + Repeat("press Num7_1", 2) + Repeat("press Num7_3", 4) + Repeat("press Num7_4", 3)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [8] = "press B8fB\nwait 3\npress RButton8_1\npress DeskButton8_1\npress DeskButton8_2\npress RButton8_2\npress DryerButton8\nwait 1.5\n"
+            + "press I1Button8_1\npress MirrorButton8\nwait 1.5\npress I2Button8_1\npress I2Button8_2\npress I2Button8_3\npress PWButton8_3\n"
+            + Repeat("press Num8_2", 7) + Repeat("press Num8_3", 7) + Repeat("press Num8_4", 7)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [9] = "press B7fB\nwait 3\npress RButton9_1\npress DeskButton9_1\npress KeyButton9\nwait 1.5\n"
+            + "press I1Button9_1\npress I1Button9_2\npress I1Button9_3\npress RButton9_2\npress PWButton9_3\n"
+            + Repeat("press Num9_1", 2) + Repeat("press Num9_2", 1) + Repeat("press Num9_4", 3)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
         [10] = "press B6fB\nwait 3\npress NokoButton\nwait 1.5\npress Kougu5Button\nwait 1.5\npress RButton10_1\n"
             + "press I1Button10_1\npress HakoButton\nwait 1.5\npress I3Button10_1\npress KouguButton\nwait 1.5\n"
             + "press RButton10_2\npress PWButton10_3\npress I4Button10_1\npress PWiButton10_3\nwait 1.5\npress ExitKButton\nwait 3\n"

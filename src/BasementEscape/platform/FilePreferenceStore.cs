@@ -1,20 +1,27 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
 namespace BasementEscape.Platform;
 
 /// <summary>
-/// The saved progress as one JSON file of integer keys. A commit writes a temporary file,
-/// flushes it to disk and renames it over the old one, so a crash leaves the old values or the
-/// new ones, never a mix. A file that cannot be read is moved aside, never overwritten.
+/// The saved progress as one small JSON file of integer keys, written through <see cref="SafeFile"/>
+/// so a crash leaves the old values or the new ones, never a mix. Whatever is found at start that
+/// cannot be read as whole numbers is set aside under a dated name, never overwritten, and the game
+/// starts from zero. One process at a time saves into a data folder: it holds the folder's lock
+/// file while it runs, and another copy on the same folder runs without saving.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "progress.json";
+    public const string LockFileName = "progress.lock";
+    /// <summary>The 31 counters take under 1 KiB; anything far larger is not a save of ours.</summary>
+    public const int MaxBytes = 64 * 1024;
 
     readonly string dir;
     readonly IDebugLog log;
     readonly Func<DateTime> now;
+    readonly HashSet<string> known;
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly List<string> order = new();
     bool canWrite = true;
@@ -22,14 +29,37 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Raised after each commit that reached the disk.</summary>
     public event Action? Committed;
 
+    /// <summary>Raised with the warning when progress could not be saved (also when this run will not save at all).</summary>
+    public event Action<string>? SaveFailed;
+
     /// <summary>Called before each step of a commit; tests use it to simulate a crash there.</summary>
     internal Action<string>? BeforeStep { get; set; }
 
-    public FilePreferenceStore(string dir, IDebugLog log, Func<DateTime>? now = null)
+    /// <param name="keys">The keys kept from the file; others found there are dropped at the next save.</param>
+    public FilePreferenceStore(string dir, IDebugLog log, Func<DateTime>? now = null, IEnumerable<string>? keys = null)
     {
         this.dir = dir;
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
+        known = new HashSet<string>(keys ?? Director.GameDirectorQX.SaveKeys, StringComparer.Ordinal);
+        if (string.IsNullOrWhiteSpace(dir))
+        {
+            NoSaving("warning: no data folder was given; this run will not save progress");
+            return;
+        }
+        if (FolderLocks.Hold(dir, out bool elsewhere, out string problem))
+        {
+            RemoveLeftovers();
+        }
+        else
+        {
+            // Another copy saves there: this one must not. A folder that cannot even hold the lock
+            // file will fail every save anyway, and each failure is reported.
+            if (elsewhere)
+                NoSaving($"warning: {problem}; this run will not save progress");
+            else
+                log.Log($"warning: {problem}");
+        }
         Load();
     }
 
@@ -37,6 +67,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <summary>Where an unreadable file was moved, if one was found at start.</summary>
     public string? MovedAsideTo { get; private set; }
+
+    /// <summary>False when this run does not save (another copy holds the folder, or a file there cannot be set aside).</summary>
+    public bool Saving => canWrite;
+
+    /// <summary>The first warning about saving of this store, if any.</summary>
+    public string? Problem { get; private set; }
 
     public int GetInt(string key) => values.GetValueOrDefault(key);
 
@@ -49,37 +85,75 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public IReadOnlyDictionary<string, int> Values => values;
 
-    void Load()
+    /// <summary>Temporary files of saves that a crash or a kill cut short: only the lock's holder writes them, so they are no one's now.</summary>
+    void RemoveLeftovers()
     {
-        string path = FilePath;
-        if (!File.Exists(path))
-            return;
-        string? problem;
-        Dictionary<string, int>? read = null;
         try
         {
-            read = Parse(File.ReadAllBytes(path), out problem);
+            foreach (var f in Directory.EnumerateFiles(dir, FileName + ".*.tmp"))
+                File.Delete(f);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
         }
-        if (read is not null)
-        {
-            foreach (var (k, v) in read)
-                SetInt(k, v);
-            return;
-        }
-        MoveAside(path, problem ?? "unreadable");
     }
 
-    /// <summary>Reads a progress file; null with the reason when it is not a JSON object of 32-bit integers.</summary>
+    void NoSaving(string warning)
+    {
+        canWrite = false;
+        Warn(warning);
+    }
+
+    void Warn(string warning)
+    {
+        Problem ??= warning;
+        log.Log(warning);
+        SaveFailed?.Invoke(warning);
+    }
+
+    void Load()
+    {
+        string path = FilePath;
+        var found = SafeFile.ReadSmall(path, MaxBytes, out byte[] bytes, out string problem);
+        switch (found)
+        {
+            case FileFound.Missing:
+                return;
+            case FileFound.Special:
+                // A device or pipe is never read, moved or replaced: it is not ours.
+                NoSaving($"warning: saved progress {path} is not a file the game can read ({problem}); it is left as it is, the game starts from zero and will not save this run");
+                return;
+            case FileFound.Read:
+                if (Parse(bytes, out string? why) is { } read)
+                {
+                    int dropped = 0;
+                    foreach (var (k, v) in read)
+                    {
+                        if (known.Contains(k))
+                            SetInt(k, v);
+                        else
+                            dropped++;
+                    }
+                    if (dropped > 0)
+                        log.Log($"saved progress {path}: {dropped} unknown key(s) ignored; they go at the next save");
+                    return;
+                }
+                problem = why ?? "unreadable";
+                break;
+        }
+        MoveAside(path, problem);
+    }
+
+    /// <summary>Reads a progress file; null with the reason when it is not a JSON object of 32-bit integers. Never throws.</summary>
     public static Dictionary<string, int>? Parse(byte[] bytes, out string? problem)
     {
         problem = null;
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 4 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "not a JSON object";
@@ -88,49 +162,39 @@ public sealed class FilePreferenceStore : IPreferenceStore
             var result = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                // Reading the name throws on bytes that are not UTF-8 and on lone surrogates.
+                string name = p.Name;
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
                 {
-                    problem = $"value of \"{p.Name}\" is not a whole number";
+                    problem = $"value of \"{name}\" is not a whole number";
                     return null;
                 }
-                result[p.Name] = v;
+                result[name] = v;
             }
             return result;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problem = "not valid JSON: " + e.Message.Split('.')[0];
+            problem = e is JsonException ? "not valid JSON: " + e.Message.Split('.')[0] : "not readable: " + e.Message.Split('.')[0];
             return null;
         }
     }
 
     void MoveAside(string path, string problem)
     {
-        string stamp = now().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = Path.Combine(dir, $"{FileName}.unreadable-{stamp}");
-        for (int i = 1; File.Exists(target); i++)
+        for (int i = 1; File.Exists(target) || Directory.Exists(target); i++)
             target = Path.Combine(dir, $"{FileName}.unreadable-{stamp}-{i}");
         try
         {
             File.Move(path, target);
             MovedAsideTo = target;
             log.Log($"warning: saved progress {path} could not be read ({problem}); moved it to {target} and started from zero");
-            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Copy(path, target);
-                MovedAsideTo = target;
-                log.Log($"warning: saved progress {path} could not be read ({problem}); copied it to {target} and started from zero");
-                return;
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                canWrite = false;
-                log.Log($"warning: saved progress {path} could not be read ({problem}) nor set aside ({e.Message}); progress will not be saved this run so the file is kept as it is");
-            }
+            NoSaving($"warning: saved progress {path} could not be read ({problem}) nor set aside ({e.Message}); the game starts from zero and will not save this run, so the file is kept as it is");
         }
     }
 
@@ -138,47 +202,68 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (!canWrite)
             return;
-        string path = FilePath;
-        string tmp = path + ".tmp";
         try
         {
-            Step("mkdir");
-            Directory.CreateDirectory(dir);
-            byte[] bytes = Serialize();
-            Step("open");
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                int half = bytes.Length / 2;
-                fs.Write(bytes, 0, half);
-                Step("write");
-                fs.Write(bytes, half, bytes.Length - half);
-                Step("flush");
-                fs.Flush(flushToDisk: true);
-                Step("close");
-            }
-            Step("rename");
-            File.Move(tmp, path, overwrite: true);
-            Step("done");
-            Committed?.Invoke();
+            SafeFile.WriteAtomic(FilePath, Serialize(), BeforeStep);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            log.Log($"warning: could not save progress to {path}: {e.Message}");
+            // Whatever went wrong, the game goes on with its counters in memory.
+            Warn($"warning: could not save progress to {FilePath}: {e.Message}");
+            return;
         }
+        Committed?.Invoke();
     }
-
-    void Step(string name) => BeforeStep?.Invoke(name);
 
     byte[] Serialize()
     {
         var sb = new StringBuilder("{\n");
         for (int i = 0; i < order.Count; i++)
         {
-            sb.Append("  ").Append(JsonSerializer.Serialize(order[i])).Append(": ").Append(values[order[i]].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            sb.Append("  ").Append(JsonSerializer.Serialize(order[i])).Append(": ").Append(values[order[i]].ToString(CultureInfo.InvariantCulture));
             sb.Append(i + 1 < order.Count ? ",\n" : "\n");
         }
         sb.Append("}\n");
         return Encoding.UTF8.GetBytes(sb.ToString());
+    }
+
+    /// <summary>Lets go of a data folder's lock held by this process (when its game has ended).</summary>
+    public static void Release(string dir) => FolderLocks.Release(dir);
+
+    /// <summary>The data folders this process holds, each locked once however many stores it makes (a restart makes a new one).</summary>
+    static class FolderLocks
+    {
+        static readonly Dictionary<string, SafeFile.FolderLock> held = new(StringComparer.Ordinal);
+
+        public static bool Hold(string dir, out bool elsewhere, out string problem)
+        {
+            problem = "";
+            elsewhere = false;
+            string key = Path.GetFullPath(dir);
+            lock (held)
+            {
+                if (held.ContainsKey(key))
+                    return true;
+                var l = SafeFile.FolderLock.TryLock(key, LockFileName, out elsewhere, out string why);
+                if (l is null)
+                {
+                    problem = elsewhere ? $"another copy of the game is running on {key}" : $"cannot lock the data folder {key}: {why}";
+                    return false;
+                }
+                held[key] = l;
+                return true;
+            }
+        }
+
+        public static void Release(string dir)
+        {
+            string key = Path.GetFullPath(dir);
+            lock (held)
+            {
+                if (held.Remove(key, out var l))
+                    l.Dispose();
+            }
+        }
     }
 
     /// <summary>The user's data folder for the game: $XDG_DATA_HOME or ~/.local/share, then basement-escape.</summary>

@@ -46,9 +46,42 @@ public sealed class Settings
             var v = env(EnvName(key));
             if (v is not null)
                 s.values[key] = v;
+            if (Check(key, s.values[key]) is { } fault)
+                faults.Add(v is not null ? $"settings: {EnvName(key)}={v}: {fault}" : $"settings.json: {key} is \"{s.values[key]}\": {fault}");
         }
         return s;
     }
+
+    /// <summary>The settings that are not text: a word that is neither, or a number that is not finite, is a fault rather than a silent default.</summary>
+    static readonly Dictionary<string, bool> Typed = new(StringComparer.Ordinal)
+    {
+        ["adLoadFails"] = true,
+        ["adLoadSeconds"] = false,
+    };
+
+    static readonly Dictionary<string, bool> BoolWords = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["true"] = true,
+        ["yes"] = true,
+        ["on"] = true,
+        ["1"] = true,
+        ["false"] = false,
+        ["no"] = false,
+        ["off"] = false,
+        ["0"] = false,
+    };
+
+    static string? Check(string key, string value)
+    {
+        if (!Typed.TryGetValue(key, out bool isBool))
+            return null;
+        if (isBool)
+            return BoolWords.ContainsKey(value.Trim()) ? null : "not true or false (also accepted: yes/no, on/off, 1/0)";
+        return ParseFinite(value, out _) ? null : "not a finite number";
+    }
+
+    static bool ParseFinite(string s, out double d) =>
+        double.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out d) && double.IsFinite(d);
 
     public static string EnvName(string key)
     {
@@ -64,10 +97,11 @@ public sealed class Settings
 
     public string Get(string key, string fallback = "") => values.GetValueOrDefault(key, fallback);
 
-    public bool GetBool(string key) => values.TryGetValue(key, out var v) && (v == "true" || v == "1");
+    public bool GetBool(string key) => values.TryGetValue(key, out var v) && BoolWords.TryGetValue(v.Trim(), out bool b) && b;
 
+    /// <summary>A finite number, or the fallback.</summary>
     public double GetDouble(string key, double fallback) =>
-        values.TryGetValue(key, out var v) && double.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : fallback;
+        values.TryGetValue(key, out var v) && ParseFinite(v, out var d) ? d : fallback;
 
     public void Set(string key, string value) => values[key] = value;
 

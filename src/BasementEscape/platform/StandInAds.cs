@@ -3,12 +3,15 @@ namespace BasementEscape.Platform;
 /// <summary>
 /// Our stand-in for an advertising SDK. Loads take a short simulated time and then call back on
 /// the game thread; banners are drawn where the game places them, interstitials and rewarded
-/// videos cover the window with a countdown and a close control. Nothing is fetched from anywhere.
+/// videos cover the picture with a countdown and a close control. Nothing is fetched from anywhere.
+/// The screen it reports and places on is the game's picture in the window (see <see cref="WindowScreen"/>):
+/// a placement is kept relative to the picture, so a resize or fullscreen re-places every view at once.
+/// Views are reported in window pixels.
 /// </summary>
 public sealed class StandInAdSdk : IAdSdk, IAdSurface
 {
     readonly IClock clock;
-    readonly IScreen screen;
+    readonly WindowScreen screen;
 #pragma warning disable IDE0052 // kept for the stand-in's own debug lines
     readonly IDebugLog log;
 #pragma warning restore IDE0052
@@ -26,7 +29,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     /// <summary>A full-window ad can be closed this long after it was shown.</summary>
     public const double CloseAfterSeconds = 5;
 
-    public StandInAdSdk(IClock clock, IScreen screen, IDebugLog log, Settings settings)
+    public StandInAdSdk(IClock clock, WindowScreen screen, IDebugLog log, Settings settings)
     {
         this.clock = clock;
         this.screen = screen;
@@ -37,7 +40,10 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
         footerId = settings.Get("adFooterSlot");
     }
 
-    public long Version { get; private set; }
+    long version;
+
+    /// <summary>Moves on with every change of what the views show or where they lie.</summary>
+    public long Version => version + screen.Version;
 
     public AdConfiguration? Configuration { get; private set; }
 
@@ -45,7 +51,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     {
         Configuration = configuration;
         initialized = true;
-        Version++;
+        version++;
     }
 
     public IAdCustomLayout CreateCustomLayout(string slotId, int widthPx) => new Banner(this, slotId, widthPx);
@@ -69,7 +75,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
             var t = timers[0];
             timers.RemoveAt(0);
             t.Run();
-            Version++;
+            version++;
         }
         // The loading look moves on a few times a second.
         if (VideoLoading)
@@ -78,7 +84,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
             if (step != lastLoadingStep)
             {
                 lastLoadingStep = step;
-                Version++;
+                version++;
             }
         }
         // The countdown on a full-window ad changes every second.
@@ -88,7 +94,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
             if (shownSecond != lastCountdown)
             {
                 lastCountdown = shownSecond;
-                Version++;
+                version++;
             }
         }
     }
@@ -116,23 +122,28 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
         {
             var views = new List<AdView>();
             foreach (var b in placed.Values)
-                views.Add(new AdView(b.SlotId == footerId ? "footer" : b.SlotId == headerId ? "header" : "banner", b.SlotId, b.X, b.Y, b.Width, b.Height, false, 0));
+            {
+                var r = b.InWindow();
+                views.Add(new AdView(b.SlotId == footerId ? "footer" : b.SlotId == headerId ? "header" : "banner", b.SlotId, r.X, r.Y, r.W, r.H, false, 0));
+            }
+            var p = screen.Picture;
             foreach (var f in covering)
             {
                 double left = CloseAfterSeconds - (clock.NowMs - f.ShownAtMs) / 1000.0;
-                views.Add(new AdView(f.Kind, f.SlotId, 0, 0, screen.Width, screen.Height, left <= 0, Math.Max(0, left)));
+                views.Add(new AdView(f.Kind, f.SlotId, p.X, p.Y, p.W, p.H, left <= 0, Math.Max(0, left)));
             }
             return views;
         }
     }
 
-    /// <summary>The close control of a full-window ad, in window pixels.</summary>
+    /// <summary>The close control of a full-window ad, at the picture's top right, in window pixels.</summary>
     public (int X, int Y, int W, int H) CloseControl
     {
         get
         {
-            int size = Math.Max(48, Math.Min(screen.Width, screen.Height) / 8);
-            return (screen.Width - size - size / 4, size / 4, size, size);
+            var p = screen.Picture;
+            int size = Math.Max(24, Math.Min(p.W, p.H) / 8);
+            return (p.X + p.W - size - size / 4, p.Y + size / 4, size, size);
         }
     }
 
@@ -152,7 +163,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
         }
         covering.RemoveAt(covering.Count - 1);
         top.State = AdState.Init;
-        Version++;
+        version++;
         top.Listener?.OnViewThrough(top);
         top.Listener?.OnClose(top);
         reason = "";
@@ -175,7 +186,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
             return;
         foreach (var b in placed.Values)
         {
-            if (x >= b.X && y >= b.Y && x < b.X + b.Width && y < b.Y + b.Height)
+            if (b.InWindow().Contains(x, y))
             {
                 b.Listener?.OnClick(b);
                 return;
@@ -187,7 +198,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
 
     /// <summary>True when a window point lies on a banner (which then takes the press).</summary>
     public bool BannerAt(int x, int y) =>
-        covering.Count == 0 && placed.Values.Any(b => x >= b.X && y >= b.Y && x < b.X + b.Width && y < b.Y + b.Height);
+        covering.Count == 0 && placed.Values.Any(b => b.InWindow().Contains(x, y));
 
     abstract class Slot : IAdSlot
     {
@@ -216,7 +227,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
                 if (Sdk.videosLoading++ == 0)
                     Sdk.videoLoadStartMs = Sdk.clock.NowMs;
                 Sdk.lastLoadingStep = -1;
-                Sdk.Version++;
+                Sdk.version++;
             }
             Sdk.After(Sdk.loadSeconds, () =>
             {
@@ -238,22 +249,31 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
 
     sealed class Banner(StandInAdSdk sdk, string id, int requestedWidth) : Slot(sdk, id), IAdCustomLayout
     {
-        public int X { get; private set; }
-        public int Y { get; private set; }
+        // Where it was added, as fractions of the picture it was added on.
+        double fx, fy, fw, fh;
         bool Ready => State is AdState.Loaded or AdState.Shown;
         public int Width => Ready ? Math.Max(1, requestedWidth) : 0;
         public int Height => Ready ? Math.Max(1, requestedWidth * 169 / 1080) : 0;
+
+        /// <summary>The banner on the picture as it is now, in window pixels.</summary>
+        public Rect InWindow()
+        {
+            var p = Sdk.screen.Picture;
+            int x0 = p.X + (int)Math.Round(fx * p.W), y0 = p.Y + (int)Math.Round(fy * p.H);
+            int x1 = p.X + (int)Math.Round((fx + fw) * p.W), y1 = p.Y + (int)Math.Round((fy + fh) * p.H);
+            return new Rect(x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0));
+        }
 
         public void Add(int x, int y)
         {
             if (!Ready)
                 return;
-            X = x;
-            Y = y;
+            var p = Sdk.screen.Picture;
+            (fx, fy, fw, fh) = ((double)x / p.W, (double)y / p.H, (double)Width / p.W, (double)Height / p.H);
             State = AdState.Shown;
             // A banner placed over one of the same slot replaces its drawing, so old slots cost nothing.
             Sdk.placed[SlotId] = this;
-            Sdk.Version++;
+            Sdk.version++;
             Listener?.OnImpression(this);
         }
     }
@@ -270,7 +290,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
             State = AdState.Shown;
             ShownAtMs = Sdk.clock.NowMs;
             Sdk.covering.Add(this);
-            Sdk.Version++;
+            Sdk.version++;
             Listener?.OnStart(this);
             Listener?.OnImpression(this);
             return true;

@@ -6,6 +6,8 @@ public sealed partial class GameDirectorQX
     void BindStages()
     {
         BindStages01to03();
+        BindStages04to06();
+        BindStages07to09();
         BindStages10to12();
     }
 }

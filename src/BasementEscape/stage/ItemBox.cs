@@ -114,6 +114,8 @@ public sealed partial class GameDirectorQX
         slotCovers[p.Slot - 1].Hide();
         foreach (var o in p.HidesAtOnce)
             o.Hide();
+        foreach (var (o, picture) in p.PicturesAtOnce)
+            o.Picture = picture;
     }
 
     void EndPickup(StageDef s, PickupDef p)

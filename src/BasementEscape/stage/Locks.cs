@@ -133,6 +133,13 @@ public sealed partial class GameDirectorQX
         }
     }
 
+    /// <summary>The lock has opened: the floor is open now, and its clear count rises (never past its largest value).</summary>
+    void CountClear(StageDef s)
+    {
+        clear[0] += 1;
+        Raise(st_clear, s.N - 1);
+    }
+
     /// <summary>Advances the digit at position doko (1 to 4) and opens the lock when all four read the code.</summary>
     void TurnDigit(StageDef s, DigitLock d, int doko)
     {
@@ -148,8 +155,7 @@ public sealed partial class GameDirectorQX
             if (!ReferenceEquals(bigPlaces[p].Picture, digits[p][d.Code[p]]))
                 return;
         }
-        clear[0] += 1;
-        st_clear[s.N - 1] += 1;
+        CountClear(s);
         if (d.UseUpItemsOnOpen)
             ItemoffR();
         if (d.SoundBeforeOpen)
@@ -170,8 +176,7 @@ public sealed partial class GameDirectorQX
     {
         if (itemon[a.Slot - 1] != 1)
             return;
-        clear[0] += 1;
-        st_clear[s.N - 1] += 1;
+        CountClear(s);
         itemoff[a.Slot - 1] += 1;
         audioSource.PlayOneShot(pw_ok, 0.5f);
         ItemonR();

@@ -81,6 +81,8 @@ public sealed partial class GameDirectorQX
         public required Picture SlotPicture { get; init; }
         /// <summary>Objects hidden at once by the press.</summary>
         public SceneObject[] HidesAtOnce { get; init; } = [];
+        /// <summary>Pictures the press gives at once (a holder now empty).</summary>
+        public (SceneObject Obj, Picture Picture)[] PicturesAtOnce { get; init; } = [];
         /// <summary>Objects the end of the display hides, besides backdrop, large picture and wall.</summary>
         public required SceneObject[] EndHides { get; init; }
         /// <summary>Pictures the end of the display gives (a box now open, a tool now gone).</summary>
@@ -207,4 +209,7 @@ public sealed partial class GameDirectorQX
 
     /// <summary>True while slot k (1 to 4) has not received its item.</summary>
     Func<bool> NotTaken(int k) => () => item[k - 1] != 1;
+
+    /// <summary>True once slot k (1 to 4) has received its item.</summary>
+    Func<bool> Taken(int k) => () => item[k - 1] == 1;
 }

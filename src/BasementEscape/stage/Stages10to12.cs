@@ -12,9 +12,6 @@ public sealed partial class GameDirectorQX
         RegisterStage(B4F());
     }
 
-    /// <summary>True once slot k (1 to 4) has received its item.</summary>
-    Func<bool> Taken(int k) => () => item[k - 1] == 1;
-
     /// <summary>
     /// B6F, the workshop: the saw cuts open the crate that holds the electric driver, the yellow
     /// screwdriver takes the driver apart for its battery, and the battery feeds the AUTO panel.

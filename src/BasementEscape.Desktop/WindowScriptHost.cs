@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Globalization;
+using BasementEscape.Driver;
+using BasementEscape.Platform;
+
+namespace BasementEscape.Desktop;
+
+/// <summary>
+/// Runs the driver's commands in the window (--script): after the first frame, `wait` in real time,
+/// and two commands of its own, `screenshot FILE` and `stats`.
+/// </summary>
+public sealed class WindowScriptHost : IDriverHost
+{
+    readonly DesktopGame game;
+    readonly string[] script;
+    readonly CommandDriver driver;
+    int nextLine, logTaken, urlTaken;
+    TimeSpan lastCpu;
+
+    public WindowScriptHost(DesktopGame game, string[] script)
+    {
+        this.game = game;
+        this.script = script;
+        driver = new CommandDriver(this, Console.Out);
+    }
+
+    /// <summary>When the next command is due (after a wait), on the game's clock.</summary>
+    public long ResumeAtMs { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>A screenshot to take after the next frame is drawn.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    public bool HadError => driver.HadError;
+
+    public GameApp App => game.App;
+
+    public IAdSurface? Ads => game.AdSdk;
+
+    public WindowScreen Window => game.Screen;
+
+    public IReadOnlyDictionary<string, int> StoreContents => game.Store.Values;
+
+    public void Restart() => game.Restart();
+
+    public void Background(bool goingToBackground) => game.SetBackground(goingToBackground, always: true);
+
+    /// <summary>Runs the commands that are due; the script waits while a screenshot is pending.</summary>
+    public void Run(long nowMs)
+    {
+        while (!Finished && nowMs >= ResumeAtMs && PendingScreenshot is null)
+        {
+            if (driver.QuitRequested || nextLine >= script.Length)
+            {
+                Finished = true;
+                Console.Out.Flush();
+                return;
+            }
+            int lineNo = nextLine + 1;
+            long wait = driver.Execute(script[nextLine++], lineNo);
+            if (wait > 0)
+                ResumeAtMs = nowMs + wait;
+        }
+    }
+
+    public string? TryHostCommand(string verb, string[] args, out bool handled)
+    {
+        handled = true;
+        switch (verb)
+        {
+            case "screenshot":
+                if (args.Length != 1)
+                    return "screenshot needs a file name";
+                PendingScreenshot = args[0];
+                return null;
+            case "stats":
+                Console.Out.WriteLine(Stats());
+                return null;
+            default:
+                handled = false;
+                return null;
+        }
+    }
+
+    string Stats()
+    {
+        var sorted = game.FrameCpuMs.OrderBy(x => x).ToList();
+        double mean = sorted.Count > 0 ? sorted.Average() : 0;
+        double p99 = sorted.Count > 0 ? sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * 0.99) - 1)] : 0;
+        double median = sorted.Count > 0 ? sorted[sorted.Count / 2] : 0;
+        using var proc = Process.GetCurrentProcess();
+        var cpu = proc.TotalProcessorTime;
+        double cpuSinceLast = (cpu - lastCpu).TotalMilliseconds;
+        lastCpu = cpu;
+        var inv = CultureInfo.InvariantCulture;
+        return string.Format(inv, "{{\"frames\": {0}, \"frame_ms_mean\": {1:0.###}, \"frame_ms_p99\": {2:0.###}, \"frame_ms_median\": {10:0.###}, \"rss_mib\": {3:0.#}, \"cpu_ms_total\": {4:0}, \"cpu_ms_since_last\": {5:0}, \"uptime_ms\": {6}, \"textures\": {7}, \"texture_mib\": {8:0.#}, \"managed_mib\": {9:0.#}, \"window\": \"{11}x{12}\", \"fullscreen\": {13}}}",
+            sorted.Count, mean, p99, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, game.Started.ElapsedMilliseconds, game.Renderer.CachedTextures, game.Renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, median,
+            game.Screen.Box.WindowW, game.Screen.Box.WindowH, game.IsFullScreen ? "true" : "false");
+    }
+
+    public List<string> TakeSounds()
+    {
+        var list = game.Audio.Played.ToList();
+        game.Audio.Played.Clear();
+        return list;
+    }
+
+    public List<string> TakeLog()
+    {
+        var lines = game.Log.Lines.Skip(logTaken).ToList();
+        logTaken = game.Log.Lines.Count;
+        return lines;
+    }
+
+    public List<string> TakeUrls()
+    {
+        var list = game.Urls.Opened.Skip(urlTaken).ToList();
+        urlTaken = game.Urls.Opened.Count;
+        return list;
+    }
+}
