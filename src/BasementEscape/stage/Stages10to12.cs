@@ -217,28 +217,7 @@ public sealed partial class GameDirectorQX
         var exit = new ViewDef { Op = v.Exit.Op, Kind = ViewKind.Exit, Background = rightpjonoff, Box = BoxLook.Emptied, SlotButtons = [], Marker = null };
         exit.Items.AddRange(v.Exit.Items);
         exit.Items.AddRange([ShowWhile(pile, Taken(2), Pic("shorui4")), ShowWhile(pile, NotTaken(2), Pic("shorui1"))]);
-        var s = new StageDef
-        {
-            N = 12,
-            HasItemBox = true,
-            UsesMarker = true,
-            SlotButtons = SlotSelectButtons(12, 1, 2, 3, 4),
-            Lock = new DigitLock
-            {
-                Code = Code("7156"),
-                Buttons = DigitButtons(12),
-                SmallPanel = pass0,
-                Caption = passmm,
-                BigCaption = zpassmm,
-                CaptionPicture = Pic("passno"),
-                SoundBeforeOpen = true,
-                UseUpItemsOnOpen = true,
-            },
-            PanelReturn = PanelReturn.CallsRightView,
-            EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = false,
-            Views = v with { Right = right, Exit = exit },
-        };
+        var s = DigitFloor(12, v with { Right = right, Exit = exit }, "7156", "passno");
         // The remote is never used up: selecting it switches the projection on, enlarging it off.
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_rimo"), Selected = Pic("ibs_rimo"), OnSelect = ProjectorOn, OnEnlarge = ProjectorOff };
         s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_pj"), Selected = Pic("ibs_pj") };
