@@ -30,6 +30,9 @@ public class LayoutTests
             (10, ["LButton10_2Down", "RButton10_1Down", "RButton10_2Down", "PWButton10_3Down", "Open10", "Exitst10"]),
             (11, ["LButton11_2Down", "RButton11_1Down", "RButton11_2Down", "PWButton11_3Down", "Open11", "Exitst11"]),
             (12, ["LButton12_2Down", "RButton12_1Down", "RButton12_2Down", "PWButton12_3Down", "Open12", "Exitst12"]),
+            (13, ["LButton13_2Down", "RButton13_1Down", "RButton13_2Down", "PWButton13_3Down", "Open13", "Exitst13"]),
+            (14, ["LButton14_2Down", "RButton14_1Down", "RButton14_2Down", "PWButton14_3Down", "Open14", "Exitst14"]),
+            (15, ["LButton15_2Down", "RButton15_1Down", "RButton15_2Down", "AinButtonDown", "PWButton15_3Down", "Open15", "Exitst15"]),
         })
         {
             foreach (var op in ops)
@@ -86,6 +89,12 @@ public class LayoutTests
             ("BombeNG12s", ["bombe12_1", "bombe12_2"]), ("RimoButton12", ["rimo12"]), ("ShoruiButton12_1", ["shorui12"]),
             ("DeskButton12_1", ["desk12"]), ("DeskButton12_2_1", ["desk12_2"]),
             ("KatanaNG10s_1", ["bonsai"]), ("KatanaNG10s_2", ["tubo"]), ("KatanaButton", ["katana"]), ("KatanaExitButton", ["stageexit"]),
+            ("CableButton13", ["cable13"]), ("DrugboxButton13", ["drugbox13"]), ("WeightNG13s", ["weight13"]), ("RanningButton13", ["ranning13"]),
+            ("DrugNG13s_1", ["drug13_1"]), ("DrugNG13s_2", ["drug13_2"]), ("DrugNG13s_3", ["drug13_4"]), ("DrugNG13s_4", ["drug13_6"]),
+            ("DrugNG13s_5", ["drug13_7"]), ("DrugNG13s_6", ["drug13_8"]), ("DrugNG13s_7", ["drug13_10"]),
+            ("BombeNG14s", ["bombe14_1", "bombe14_2"]), ("DeskButton14_1", ["desk14"]), ("DeskButton14_2", ["desk14"]), ("DmemoButton14", ["dmemo14"]),
+            ("DeskButton14_2_1", ["desk14_2"]), ("DeskButton14_2_2", ["desk14_2"]), ("ShoruiButton14_1", ["shorui14"]), ("Ba_ruButton14", ["ba_ru14"]),
+            ("TenNG15s", ["book15"]), ("I_batteryButton15", ["huku15"]), ("AinButton15", ["ain15"]),
         };
         foreach (var (hotspot, things) in pairs)
         {

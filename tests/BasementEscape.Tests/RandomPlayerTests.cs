@@ -53,7 +53,8 @@ public class RandomPlayerTests
         using var host = new HeadlessHost(TestGame.Content, null);
         var player = new RandomPlayer(host, seed: 5);
         player.WatchSaves();
-        player.Run(1_000_000);
+        // Two million steps: with all fifteen floors built the climb to B1F is long.
+        player.Run(2_000_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
         // Every floor with a walkthrough that can be reached from the first was entered and played
         // through: a floor above one still to be built cannot be.
@@ -62,10 +63,30 @@ public class RandomPlayerTests
         Assert.True(player.FloorsCleared >= top, $"{player.FloorsCleared} walkthroughs played through");
         Assert.True(player.BadEndsReached.Count >= 2, "bad ends reached: " + string.Join(",", player.BadEndsReached));
         Assert.Contains("BadEndCo", player.Called.Keys);
-        // Buttons of floors above one still to be built cannot be reached yet; the share counts
-        // once every floor with a walkthrough can be.
-        bool allReachable = top == Walkthroughs.Floors.Keys.Max();
-        Assert.True(!allReachable || player.ButtonCoverage() > 0.4, player.Summary(1_000_000));
+        // The buttons counted are those of the screens a fresh install can reach: not the floors
+        // above the first one still to be built.
+        var aboveTheWay = host.App.Director.OperationSources
+            .Where(o => o.DeclaredBy?.Split(' ') is [_, var floor] && 16 - int.Parse(floor[1..^1], System.Globalization.CultureInfo.InvariantCulture) > top)
+            .Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        var buttons = player.ButtonOperations().Where(op => !aboveTheWay.Contains(op)).ToList();
+        Assert.True(buttons.Count(player.Called.ContainsKey) > 0.4 * buttons.Count, player.Summary(2_000_000));
+    }
+
+    [Theory]
+    [InlineData("stc11", new[] { "CableButtonDown", "DrugboxButtonDown", "I1Button13Down", "I2Button13Down" })]
+    [InlineData("stc12", new[] { "Ba_ruButton14Down", "I3Button14Down", "DeskButton14_2_1Down" })]
+    [InlineData("stc13", new[] { "I_battery15ButtonDown", "AinButtonDown", "I1Button15Down" })]
+    public void Random_steps_on_a_top_floor_keep_every_invariant(string openedBy, string[] reached)
+    {
+        GameApp.ThrowOnFault = true;
+        // Only B15F and the one floor are open, so the run spends its time there and takes its items.
+        var saved = new Dictionary<string, int> { ["ngm0"] = 1, [openedBy] = 1 };
+        using var g = new TestGame(saved);
+        var player = new RandomPlayer(g.Host, seed: 20261224);
+        player.Run(60_000);
+        Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
+        foreach (var op in reached)
+            Assert.True(player.Pressed.ContainsKey(op), $"the random player never pressed a button calling {op}");
     }
 
     [Fact]

@@ -56,6 +56,19 @@ public class StageTests
         { 12, "RButton12_1Down", "centerst", Box(12, 4, "LButton12_2", "RButton12_2", "desk12", "pc12", "isu12", "desk12_2", "pc12_2", "isu12_2", "DeskButton12_1", "DeskButton12_2_1") },
         { 12, "RButton12_2Down", "rightpjoff", Box(12, 4, "LButton12_3", "PWButton12_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui12", "ShoruiButton12_1") },
         { 12, "PWButton12_3Down", "zoom", Box(12, 2, "UButton12_3", "zpass", "zpassmm", "Num12_1", "Num12_2", "Num12_3", "Num12_4", "zr11", "zr22", "zr33", "zr44") },
+        { 13, "LButton13_2Down", "leftst", ["RButton13_1", "machine13_1", "machine13_2", "cable13", "CableButton13", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 13, "RButton13_1Down", "centerst", ["LButton13_2", "RButton13_2", "drug13_5", "desk13_1", "desk13_2", "moc13", "pc13_1", "kusa13", "drug13_1", "drug13_2", "drug13_3", "drug13_4", "drug13_6", "drug13_7", "drug13_8", "drug13_9", "drug13_10", "DrugNG13s_1", "DrugNG13s_2", "DrugNG13s_3", "DrugNG13s_4", "DrugNG13s_5", "DrugNG13s_6", "DrugNG13s_7", "drugbox13", "DrugboxButton13", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 13, "RButton13_2Down", "rightst", ["LButton13_3", "PWButton13_3", "pass", "r11", "r22", "r33", "r44", "ranning13", "weight13", "WeightNG13s", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 13, "PWButton13_3Down", "zoom", ["UButton13_3", "zpass", "PWiButton13_3", "zr11", "zr22", "zr33", "zr44", "I1Button13_1", "I2Button13_1", "I3Button13_1", "I4Button13_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "LButton14_2Down", "leftst", ["RButton14_1", "bombe14_1", "bombe14_2", "machine14", "BombeNG14s", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "RButton14_1Down", "centerst", ["LButton14_2", "RButton14_2", "desk14", "pc14", "isu14", "desk14_2", "pc14_2", "isu14_2", "DeskButton14_2_1", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "RButton14_2Down", "rightst", ["LButton14_3", "PWButton14_3", "pass", "passmm", "r11", "r22", "r33", "r44", "shorui14", "ShoruiButton14_1", "ba_ru14", "Ba_ruButton14", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 14, "PWButton14_3Down", "zoom", ["UButton14_3", "zpass", "zpassmm", "Num14_1", "Num14_2", "Num14_3", "Num14_4", "zr11", "zr22", "zr33", "zr44", "I1Button14_1", "I2Button14_1", "I3Button14_1", "I4Button14_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "LButton15_2Down", "leftst", ["RButton15_1", "book15", "TenNG15s", "huku15", "I_batteryButton15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "RButton15_1Down", "centerst", ["LButton15_2", "RButton15_2", "maria15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "RButton15_2Down", "rightst", ["LButton15_3", "PWButton15_3", "pass", "r11", "r22", "r33", "r44", "ain15", "AinButton15", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "AinButtonDown", "zoom", ["UButton15_3", "ain15_2", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
+        { 15, "PWButton15_3Down", "zoom", ["UButton15_3", "zpass", "PWiButton15_3", "zr11", "zr22", "zr33", "zr44", "I1Button15_1", "I2Button15_1", "I3Button15_1", "I4Button15_1", "i1ButtonG", "i2ButtonG", "i3ButtonG", "i4ButtonG"] },
     };
 
     /// <summary>A view's objects with the empty item box: all four covers and the first slot buttons shown.</summary>
@@ -134,6 +147,9 @@ public class StageTests
     [InlineData(7, false)]
     [InlineData(8, false)]
     [InlineData(9, false)]
+    [InlineData(13, true)]
+    [InlineData(14, false)]
+    [InlineData(15, true)]
     public void The_panel_close_up_returns_to_the_right_view(int stage, bool autoPanel)
     {
         using var g = TestGame.InStage(stage);

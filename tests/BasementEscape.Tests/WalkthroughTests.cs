@@ -36,6 +36,7 @@ public class WalkthroughTests
     [InlineData(10)]
     [InlineData(11)]
     [InlineData(12)]
+    [InlineData(13)]
     public void Each_floor_opens_the_next_and_saves_its_count(int stage)
     {
         var saved = new Dictionary<string, int> { ["ngm0"] = 1 };

@@ -7,8 +7,5 @@ public sealed partial class GameDirectorQX
     static string[] NotYetBuiltList() =>
     [
         // the entry views of the floors still to be built
-        "B3fDown2",
-        "B2fDown2",
-        "B1fDown2",
     ];
 }

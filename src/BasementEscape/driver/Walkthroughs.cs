@@ -58,5 +58,15 @@ public static class Walkthroughs
             + "press I2Button12_1\npress TenturiButton12\npress LButton12_3\npress I1Button12_1\npress RButton12_2\npress PWButton12_3\n"
             + Repeat("press Num12_1", 6) + Repeat("press Num12_2", 9) + Repeat("press Num12_3", 2) + Repeat("press Num12_4", 2)
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        [13] = "press B3fB\nwait 3\npress CableButton13\nwait 1.5\npress RButton13_1\npress DrugboxButton13\nwait 1.5\n"
+            + "press RButton13_2\npress I1Button13_1\npress RanningButton13\npress PWButton13_3\npress I2Button13_1\npress PWiButton13_3\n"
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [14] = "press B2fB\nwait 3\npress RButton14_1\npress RButton14_2\npress Ba_ruButton14\nwait 1.5\n"
+            + "press ShoruiButton14_1\npress ShoruiButton14_2\npress ShoruiButton14_3\npress ShoruiButton14_4\nwait 1.5\n"
+            + "press LButton14_3\npress I3Button14_1\npress DeskButton14_1\npress DmemoButton14\nwait 1.5\npress RButton14_2\npress PWButton14_3\n"
+            + Repeat("press Num14_1", 1) + Repeat("press Num14_2", 6) + Repeat("press Num14_3", 4) + Repeat("press Num14_4", 1)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        [15] = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.5\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
+            + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
     };
 }

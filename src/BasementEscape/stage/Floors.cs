@@ -9,5 +9,6 @@ public sealed partial class GameDirectorQX
         BindStages04to06();
         BindStages07to09();
         BindStages10to12();
+        BindStages13to15();
     }
 }

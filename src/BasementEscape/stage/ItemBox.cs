@@ -128,6 +128,7 @@ public sealed partial class GameDirectorQX
             o.Hide();
         foreach (var (o, picture) in p.EndPictures)
             o.Picture = picture;
+        p.AtEnd?.Invoke();
     }
 
     /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>

@@ -51,7 +51,7 @@ public sealed partial class GameDirectorQX
                 }
                 break;
             case AutoLock a:
-                Family(a.Op, () => InsertBattery(s, a));
+                Family(a.Op, a.Insert ?? (() => InsertBattery(s, a)));
                 break;
         }
     }
@@ -89,7 +89,7 @@ public sealed partial class GameDirectorQX
         {
             case ViewKind.Right:
             case ViewKind.Exit when lk is ShutPanel:
-                pass.Picture = lk.SmallPanel;
+                pass.Picture = (lk as AutoLock)?.PanelNow?.Invoke() ?? lk.SmallPanel;
                 pass.Show();
                 ShowCaption(lk.Caption, lk.CaptionPicture);
                 ShowPlaces(smallPlaces, setPictures ? ClosedLetters(s) : null);
@@ -104,8 +104,9 @@ public sealed partial class GameDirectorQX
                             b.Show();
                         break;
                     case AutoLock a:
-                        zpass.Picture = pass3;
-                        a.InsertionPoint.Show();
+                        zpass.Picture = a.PanelNow?.Invoke() ?? pass3;
+                        if (a.InsertionPointWhile?.Invoke() ?? true)
+                            a.InsertionPoint.Show();
                         break;
                     case ShutPanel:
                         zpass.Picture = pass3;

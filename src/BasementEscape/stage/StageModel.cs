@@ -89,6 +89,8 @@ public sealed partial class GameDirectorQX
         public (SceneObject Obj, Picture Picture)[] EndPictures { get; init; } = [];
         /// <summary>Nothing stays selected: the pickup resets the selection first.</summary>
         public bool DeselectFirst { get; init; }
+        /// <summary>What else the end of the display does (a tool used up by what it opened).</summary>
+        public Action? AtEnd { get; init; }
     }
 
     /// <summary>
@@ -133,8 +135,14 @@ public sealed partial class GameDirectorQX
         public required SceneObject Obj { get; init; }
         public required SceneObject OpenButton { get; init; }
         public required SceneObject CloseButton { get; init; }
-        public required string OpenOp { get; init; }
+        /// <summary>The opening operation; null for a locked desk, which a target opens.</summary>
+        public required string? OpenOp { get; init; }
         public required string CloseOp { get; init; }
+        /// <summary>The pictures shut and open; null: the plain desk's.</summary>
+        public Picture? Shut { get; init; }
+        public Picture? Opened { get; init; }
+        /// <summary>The view offers the opening button only while this holds (a lock already broken).</summary>
+        public Func<bool>? OpenButtonWhile { get; init; }
         /// <summary>What lies inside and the slot whose item it is; none for an empty drawer.</summary>
         public SceneObject[] Contents { get; init; } = [];
         public int Slot { get; init; }
@@ -168,6 +176,12 @@ public sealed partial class GameDirectorQX
         public required int Slot { get; init; }
         public required SceneObject InsertionPoint { get; init; }
         public required string Op { get; init; }
+        /// <summary>The panel's picture on both panels while shut, where it shows a step already taken.</summary>
+        public Func<Picture>? PanelNow { get; init; }
+        /// <summary>The close-up offers the insertion point only while this holds.</summary>
+        public Func<bool>? InsertionPointWhile { get; init; }
+        /// <summary>The insertion point's operation, where it is more than putting the battery in and opening.</summary>
+        public Action? Insert { get; init; }
     }
 
     sealed class StageDef
@@ -201,6 +215,8 @@ public sealed partial class GameDirectorQX
         public ViewDef Exit => Views.Exit;
         /// <summary>Close-ups of the centre view; their up button returns to the centre view.</summary>
         public List<ViewDef> CloseUps { get; } = new();
+        /// <summary>Close-ups of the right view; they share the panel close-up's up button.</summary>
+        public List<ViewDef> RightCloseUps { get; } = new();
     }
 
     static ViewItem Show(SceneObject o, Picture? p = null) => new(o, p, null);

@@ -69,7 +69,7 @@ public sealed partial class GameDirectorQX
         declaringFloor = $"{SourceFile(file)} {Floor(s.N).ToUpperInvariant()}";
         stages[s.N] = s;
         int n = s.N;
-        foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps))
+        foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps).Concat(s.RightCloseUps))
         {
             var view = v;
             Family(view.Op, () => DrawView(s, view));
@@ -227,20 +227,22 @@ public sealed partial class GameDirectorQX
     void RegisterDrawer(DrawerDef d)
     {
         BindFurniture();
-        Family(d.OpenOp, () => OpenDrawer(d));
+        if (d.OpenOp is not null)
+            Family(d.OpenOp, () => OpenDrawer(d));
         Family(d.CloseOp, () => CloseDrawer(d));
     }
 
     void DrawDrawer(DrawerDef d)
     {
-        d.Obj.Picture = desk;
+        d.Obj.Picture = d.Shut ?? desk;
         d.Obj.Show();
-        d.OpenButton.Show();
+        if (d.OpenButtonWhile?.Invoke() ?? true)
+            d.OpenButton.Show();
     }
 
     void OpenDrawer(DrawerDef d)
     {
-        d.Obj.Picture = deskop;
+        d.Obj.Picture = d.Opened ?? deskop;
         d.OpenButton.Hide();
         d.CloseButton.Show();
         bool taken = d.Contents.Length > 0 && item[d.Slot - 1] == 1;
@@ -255,7 +257,7 @@ public sealed partial class GameDirectorQX
 
     void CloseDrawer(DrawerDef d)
     {
-        d.Obj.Picture = desk;
+        d.Obj.Picture = d.Shut ?? desk;
         d.OpenButton.Show();
         d.CloseButton.Hide();
     }
