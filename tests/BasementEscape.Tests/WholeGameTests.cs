@@ -66,6 +66,7 @@ public class WholeGameTests
     public void A_fresh_install_plays_through_every_floor_every_bad_end_and_the_ending()
     {
         using var g = new TestGame();
+        var bound = g.D.PictureReferences.ToHashSet();
         string output = g.Run(WholeGame());
         Assert.DoesNotContain("error:", output);
         var state = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
@@ -76,5 +77,7 @@ public class WholeGameTests
         var shown = state.GetProperty("shown").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Contains("BcanR", shown);
         Assert.All(Enumerable.Range(1, 15), k => Assert.Contains($"Bc{k}B_1", shown));
+        // Every picture an operation gave was bound when the director was built, so a missing one is found at start.
+        Assert.Equal(bound, g.D.PictureReferences.ToHashSet());
     }
 }

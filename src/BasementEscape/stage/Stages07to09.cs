@@ -154,16 +154,17 @@ public sealed partial class GameDirectorQX
         var mirrorButton = O("MirrorButton8");
         var mirror = new PickupDef { Op = "MirrorButton8Down", Slot = 2, Large = Pic("ib_sendry"), SlotPicture = Pic("ib_mirror"), HidesAtOnce = [mirrorButton], EndHides = [] };
         s.Pickups.Add(mirror);
-        s.Targets.Add(new TargetDef { Op = mirror.Op, Button = mirrorButton, Slot = 1, InView = 2, TestsSelection = true, HiddenByClose = true, Use = () => DryMirror(s, mirror, basin) });
+        var emptyFrame = Pic("senmen2");
+        s.Targets.Add(new TargetDef { Op = mirror.Op, Button = mirrorButton, Slot = 1, InView = 2, TestsSelection = true, HiddenByClose = true, Use = () => DryMirror(s, mirror, basin, emptyFrame) });
         return s;
     }
 
     /// <summary>The dryer clears the mirror's mist: the piece is taken, the wash-stand keeps an empty frame.</summary>
-    void DryMirror(StageDef s, PickupDef mirror, SceneObject basin)
+    void DryMirror(StageDef s, PickupDef mirror, SceneObject basin, Picture emptyFrame)
     {
         Pickup(s, mirror);
         audioSource.PlayOneShot(get, 0.5f);
-        basin.Picture = Pic("senmen2");
+        basin.Picture = emptyFrame;
         UseUp(1);
     }
 
