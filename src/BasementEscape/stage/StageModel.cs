@@ -219,6 +219,9 @@ public sealed partial class GameDirectorQX
         public List<ViewDef> RightCloseUps { get; } = new();
     }
 
+    /// <summary>Slot k holding an item drawn as ib_NAME, and ibs_NAME when selected.</summary>
+    SlotDef ItemSlot(int k, string name) => new() { K = k, Normal = Pic($"ib_{name}"), Selected = Pic($"ibs_{name}") };
+
     static ViewItem Show(SceneObject o, Picture? p = null) => new(o, p, null);
 
     static ViewItem ShowWhile(SceneObject o, Func<bool> when, Picture? p = null) => new(o, p, when);

@@ -44,10 +44,10 @@ public sealed partial class GameDirectorQX
             ExitWithInterstitial = true,
             Views = v,
         };
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_noko"), Selected = Pic("ibs_noko") };
-        s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_kougu"), Selected = Pic("ibs_kougu") };
-        s.Slots[2] = new SlotDef { K = 3, Normal = Pic("ib_dora"), Selected = Pic("ibs_dora") };
-        s.Slots[3] = new SlotDef { K = 4, Normal = Pic("ib_battery"), Selected = Pic("ibs_battery") };
+        s.Slots[0] = ItemSlot(1, "noko");
+        s.Slots[1] = ItemSlot(2, "kougu");
+        s.Slots[2] = ItemSlot(3, "dora");
+        s.Slots[3] = ItemSlot(4, "battery");
         var dora = Pic("ib_dora");
         s.Pickups.Add(new PickupDef { Op = "NokoButtonDown", Slot = 1, Large = Pic("ib_noko"), SlotPicture = Pic("ib_noko"), EndHides = [nokoButton, noko], DeselectFirst = true });
         s.Pickups.Add(new PickupDef { Op = "Kougu5ButtonDown", Slot = 3, Large = dora, SlotPicture = dora, EndHides = [kougu5Button], EndPictures = [(kougu5, Pic("kougu5_2"))], DeselectFirst = true });
@@ -135,7 +135,7 @@ public sealed partial class GameDirectorQX
             ExitWithInterstitial = false,
             Views = v with { Open = cutView, Exit = exit },
         };
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_katana"), Selected = Pic("ibs_katana") };
+        s.Slots[0] = ItemSlot(1, "katana");
         s.Pickups.Add(new PickupDef
         {
             Op = "KatanaButtonDown",
@@ -220,7 +220,7 @@ public sealed partial class GameDirectorQX
         var s = DigitFloor(12, v with { Right = right, Exit = exit }, "7156", "passno");
         // The remote is never used up: selecting it switches the projection on, enlarging it off.
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_rimo"), Selected = Pic("ibs_rimo"), OnSelect = ProjectorOn, OnEnlarge = ProjectorOff };
-        s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_pj"), Selected = Pic("ibs_pj") };
+        s.Slots[1] = ItemSlot(2, "pj");
         s.Pickups.Add(new PickupDef { Op = "RimoButtonDown", Slot = 1, Large = Pic("ib_rimo"), SlotPicture = Pic("ib_rimo"), EndHides = [rimoButton, rimo], DeselectFirst = true });
         s.Pickups.Add(new PickupDef { Op = "PjButtonDown", Slot = 2, Large = Pic("ib_pj"), SlotPicture = Pic("ib_pj"), EndHides = [pileButtons[3]], DeselectFirst = true });
         // Once shown on the cable, the target hangs the projector whatever is selected.
