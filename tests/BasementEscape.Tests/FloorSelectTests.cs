@@ -29,32 +29,12 @@ public class FloorSelectTests
     public void A_floor_opens_by_the_clear_count_of_the_floor_below_only(int clearedIndex, int opensStage)
     {
         using var g = new TestGame(new Dictionary<string, int> { [$"stc{clearedIndex}"] = 1 });
-        // A floor whose rooms are not built yet is never offered (see the next test).
-        if (opensStage <= 15 && g.D.Stubs.Contains($"B{16 - opensStage}fDown2"))
-            return;
         g.D.Fs();
         string label = LabelOf(opensStage);
         Assert.True(g.Shown(label + "B"));
         Assert.Equal(label.ToLowerInvariant(), g.Pic(label));
         var open = g.ShownNames().Where(n => n.EndsWith("fB", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(new[] { "B15fB", label + "B" }.Order(StringComparer.Ordinal), open);
-    }
-
-    [Fact]
-    public void A_floor_that_cannot_be_played_yet_keeps_its_closed_look()
-    {
-        var saved = Enumerable.Range(0, 15).ToDictionary(k => $"stc{k}", _ => 1);
-        using var g = new TestGame(saved);
-        g.D.Fs();
-        for (int stage = 2; stage <= 15; stage++)
-        {
-            string label = LabelOf(stage);
-            bool playable = !g.D.Stubs.Contains($"B{16 - stage}fDown2");
-            Assert.Equal(playable, g.Shown(label + "B"));
-            if (!playable)
-                Assert.EndsWith("_closed", g.Pic(label));
-        }
-        Assert.True(g.Shown("BwfB"));
     }
 
     [Theory]

@@ -23,6 +23,7 @@ public class LockTests
     [InlineData(2, "1495", "ExitButton")]
     [InlineData(4, "7799", "ExitButton")]
     [InlineData(5, "3723", "ExitKButton")]
+    [InlineData(12, "7156", "ExitButton")]
     public void The_code_the_clue_shows_opens_the_lock_at_the_exact_press_in_any_order(int stage, string code, string exitButton)
     {
         int[] presses = PressesFor(code);

@@ -53,7 +53,8 @@ public class RandomPlayerTests
         using var host = new HeadlessHost(TestGame.Content, null);
         var player = new RandomPlayer(host, seed: 5);
         player.WatchSaves();
-        player.Run(1_000_000);
+        // Two million steps: with all fifteen floors built the climb to B1F is long.
+        player.Run(2_000_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
         // Every floor with a walkthrough that can be reached from the first was entered and played
         // through: a floor above one still to be built cannot be.
@@ -68,7 +69,7 @@ public class RandomPlayerTests
             .Where(o => o.DeclaredBy?.Split(' ') is [_, var floor] && 16 - int.Parse(floor[1..^1], System.Globalization.CultureInfo.InvariantCulture) > top)
             .Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         var buttons = player.ButtonOperations().Where(op => !aboveTheWay.Contains(op)).ToList();
-        Assert.True(buttons.Count(player.Called.ContainsKey) > 0.4 * buttons.Count, player.Summary(1_000_000));
+        Assert.True(buttons.Count(player.Called.ContainsKey) > 0.4 * buttons.Count, player.Summary(2_000_000));
     }
 
     [Theory]
@@ -110,5 +111,24 @@ public class RandomPlayerTests
                     _ => l.StartsWith('#'),
                 }, $"floor {floor}: {l}"));
         }
+    }
+
+    /// <summary>Only the floor below open: the run climbs into that floor again and again.</summary>
+    public static TheoryData<string, string[]> SingleFloorRuns => new()
+    {
+        // B6F: its pickups, the saw on the box, the AUTO panel
+        { "stc8", ["B6fDown1", "NokoButtonDown", "Kougu5ButtonDown", "I1Button10Down", "I3Button10Down", "PWButton10_3Down"] },
+        // B5F: the sword taken and selected
+        { "stc9", ["B5fDown1", "KatanaButtonDown", "I1Button11Down", "PWButton11_3Down"] },
+        // B4F: the drawers, the shelf and the remote
+        { "stc10", ["B4fDown1", "DeskButton12Down", "DeskButton12_2_1Down", "ShoButton12_1Down", "RimoButtonDown", "I1Button12Down"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleFloorRuns))]
+    public void A_random_run_with_one_floor_open_uses_its_items(string cleared, string[] reached)
+    {
+        using var g = new TestGame(new Dictionary<string, int> { ["ngm0"] = 1, [cleared] = 1 });
+        Played(g, 20261224, reached);
     }
 }

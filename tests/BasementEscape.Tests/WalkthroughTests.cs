@@ -16,7 +16,7 @@ public class WalkthroughTests
         Assert.DoesNotContain("error:", output);
         var state = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
         var shown = state.GetProperty("shown").EnumerateArray().Select(e => e.GetString()).ToList();
-        Assert.Equal(!g.D.Stubs.Contains("B12fDown2"), shown.Contains("B12fB"));
+        Assert.Contains("B12fB", shown);
         Assert.Contains("f_select", state.GetProperty("pictures").GetProperty("stage_fs").GetString());
         var store = state.GetProperty("store");
         Assert.Equal([1, 1, 1, 0], new[] { "stc0", "stc1", "stc2", "stc3" }.Select(k => store.GetProperty(k).GetInt32()));
@@ -33,6 +33,9 @@ public class WalkthroughTests
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
     [InlineData(13)]
     public void Each_floor_opens_the_next_and_saves_its_count(int stage)
     {
@@ -42,7 +45,7 @@ public class WalkthroughTests
         using var g = new TestGame(saved);
         string output = g.Run("press Ti_fs\n" + Scripts[stage]);
         Assert.Equal("", output);
-        Assert.Equal(!g.D.Stubs.Contains($"B{15 - stage}fDown2"), g.Shown($"B{15 - stage}fB"));
+        Assert.True(g.Shown(stage == 15 ? "BwfB" : $"B{15 - stage}fB"));
         Assert.Equal(1, g.Stored()[$"stc{stage - 1}"]);
         // A second clear raises the count and opens nothing more.
         g.Run(Scripts[stage]);

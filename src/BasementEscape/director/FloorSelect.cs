@@ -62,8 +62,9 @@ public sealed partial class GameDirectorQX
         for (int i = 0; i < 16; i++)
         {
             string label = i < 15 ? Floor(i + 1) : "Bwf";
-            // B15F is always open and keeps the picture the scene gives its label.
-            Picture? open = i == 0 ? null : Pic(label.ToLowerInvariant());
+            // B15F is always open and keeps its label's own picture, b15f, which is declared with the others.
+            var picture = Pic(label.ToLowerInvariant());
+            Picture? open = i == 0 ? null : picture;
             floorRows[i] = new FloorRow(i, O(label + "B"), O(label), open, O(FloorIcons[i]));
         }
         floorLabelsInShowOrder = [.. Enumerable.Range(1, 15).Select(n => O($"B{n}f")), O("Bwf")];
@@ -108,7 +109,7 @@ public sealed partial class GameDirectorQX
         floorRows[0].Icon.Show();
         for (int k = 0; k < 15; k++)
         {
-            if (st_clear[k] >= 1 && Playable(k + 1))
+            if (st_clear[k] >= 1)
             {
                 var next = floorRows[k + 1];
                 next.Button.Show();
@@ -123,9 +124,6 @@ public sealed partial class GameDirectorQX
         R_bad.Show();
         R_title.Show();
     }
-
-    /// <summary>A floor is offered only once it can be played: its entry view exists (the last floor always can).</summary>
-    bool Playable(int row) => row == 15 || !stubs.Contains(Floor(row + 1) + "Down2");
 
     public void Sr_fsDown() => Fs();
 

@@ -151,22 +151,7 @@ public sealed partial class GameDirectorQX
             else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
                 RegisterInt(m.Name, m.CreateDelegate<Action<int>>(this));
         }
-        foreach (var name in NotYetBuilt)
-        {
-            if (ops.ContainsKey(name))
-                continue;
-            stubs.Add(name);
-            Register(name, () => pf.Log.Log($"not yet built: {name}"));
-        }
     }
-
-    readonly HashSet<string> stubs = new(StringComparer.Ordinal);
-
-    /// <summary>Operations that buttons or delayed calls already name and that a later part of the game builds.</summary>
-    public static IReadOnlyList<string> NotYetBuilt { get; } = NotYetBuiltList();
-
-    /// <summary>The operations that only write a log line until their part of the game is built.</summary>
-    public IReadOnlySet<string> Stubs => stubs;
 
     /// <summary>Where an operation comes from: the routine that serves it and the file (and floor) that declares it.</summary>
     public sealed record OperationSource(string Name, string Routine, string? DeclaredBy);
@@ -207,7 +192,7 @@ public sealed partial class GameDirectorQX
     public IEnumerable<OperationSource> OperationSources =>
         familySources.Concat(ops.Keys.Concat(intOps.Keys.Select(k => k + "(int)"))
             .Where(n => familySources.All(f => f.Name != n))
-            .Select(n => new OperationSource(n, stubs.Contains(n) ? "not yet built" : "itself", null)));
+            .Select(n => new OperationSource(n, "itself", null)));
 
     public IEnumerable<string> OperationNames => ops.Keys.Concat(intOps.Keys.Select(k => k + "(int)"));
 

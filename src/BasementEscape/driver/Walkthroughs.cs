@@ -46,6 +46,18 @@ public static class Walkthroughs
             + "press I1Button9_1\npress I1Button9_2\npress I1Button9_3\npress RButton9_2\npress PWButton9_3\n"
             + Repeat("press Num9_1", 2) + Repeat("press Num9_2", 1) + Repeat("press Num9_4", 3)
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        [10] = "press B6fB\nwait 3\npress NokoButton\nwait 1.5\npress Kougu5Button\nwait 1.5\npress RButton10_1\n"
+            + "press I1Button10_1\npress HakoButton\nwait 1.5\npress I3Button10_1\npress KouguButton\nwait 1.5\n"
+            + "press RButton10_2\npress PWButton10_3\npress I4Button10_1\npress PWiButton10_3\nwait 1.5\npress ExitKButton\nwait 3\n"
+            // the interstitial of this exit can be closed five seconds after it shows
+            + "wait 5.2\nadclose\n",
+        [11] = "press B5fB\nwait 3\npress RButton11_1\npress KatanaButton\nwait 1.5\npress RButton11_2\npress I1Button11_1\n"
+            + "press KatanaExitButton\nwait 1.5\npress ExitButton\nwait 3\n",
+        [12] = "press B4fB\nwait 3\npress RButton12_1\npress DeskButton12_1\npress RimoButton12\nwait 1.5\npress RButton12_2\n"
+            + "press ShoruiButton12_1\npress ShoruiButton12_2\npress ShoruiButton12_3\npress ShoruiButton12_4\nwait 1.5\n"
+            + "press I2Button12_1\npress TenturiButton12\npress LButton12_3\npress I1Button12_1\npress RButton12_2\npress PWButton12_3\n"
+            + Repeat("press Num12_1", 6) + Repeat("press Num12_2", 9) + Repeat("press Num12_3", 2) + Repeat("press Num12_4", 2)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
         [13] = "press B3fB\nwait 3\npress CableButton13\nwait 1.5\npress RButton13_1\npress DrugboxButton13\nwait 1.5\n"
             + "press RButton13_2\npress I1Button13_1\npress RanningButton13\npress PWButton13_3\npress I2Button13_1\npress PWiButton13_3\n"
             + "wait 1.5\npress ExitButton\nwait 3\n",

@@ -8,6 +8,7 @@ public sealed partial class GameDirectorQX
         BindStages01to03();
         BindStages04to06();
         BindStages07to09();
+        BindStages10to12();
         BindStages13to15();
     }
 }

@@ -177,6 +177,7 @@ public sealed partial class GameDirectorQX
             else
                 t.Button.Hide();
         }
+        slot.OnSelect?.Invoke();
     }
 
     void EnlargeSlot(StageDef s, SlotDef slot)

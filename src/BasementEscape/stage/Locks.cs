@@ -57,7 +57,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>What a lock's four places read before it opens: 1 2 3 4, or A U T O.</summary>
-    Picture[] ClosedLetters(StageDef s) => s.Lock is AutoLock ? autoLetters : StartDigits;
+    Picture[] ClosedLetters(StageDef s) => s.Lock is AutoLock or ShutPanel ? autoLetters : StartDigits;
 
     /// <summary>Shows a panel's four places, first giving them these pictures unless they should keep theirs.</summary>
     static void ShowPlaces(SceneObject[] places, Picture[]? letters)
@@ -88,6 +88,7 @@ public sealed partial class GameDirectorQX
         switch (v.Kind)
         {
             case ViewKind.Right:
+            case ViewKind.Exit when lk is ShutPanel:
                 pass.Picture = (lk as AutoLock)?.PanelNow?.Invoke() ?? lk.SmallPanel;
                 pass.Show();
                 ShowCaption(lk.Caption, lk.CaptionPicture);
@@ -107,9 +108,14 @@ public sealed partial class GameDirectorQX
                         if (a.InsertionPointWhile?.Invoke() ?? true)
                             a.InsertionPoint.Show();
                         break;
+                    case ShutPanel:
+                        zpass.Picture = pass3;
+                        break;
                 }
                 zpass.Show();
                 ShowPlaces(bigPlaces, ClosedLetters(s));
+                break;
+            case ViewKind.Open when lk is ShutPanel:
                 break;
             case ViewKind.Open:
                 zpass.Picture = pass0;

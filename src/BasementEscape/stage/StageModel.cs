@@ -52,6 +52,10 @@ public sealed partial class GameDirectorQX
         public int? Marker { get; init; }
         public List<PileDef> Piles { get; } = new();
         public List<DrawerDef> Drawers { get; } = new();
+        /// <summary>False for a screen without the play HUD (a cut that only plays its animation).</summary>
+        public bool ShowsHud { get; init; } = true;
+        /// <summary>An animation clip the view plays last, on one of its objects.</summary>
+        public (SceneObject Obj, string Clip)? Plays { get; init; }
     }
 
     /// <summary>An item slot of a floor: its pictures and what its select, enlarge and close also do.</summary>
@@ -60,6 +64,8 @@ public sealed partial class GameDirectorQX
         public required int K { get; init; }
         public required Picture Normal { get; init; }
         public required Picture Selected { get; init; }
+        /// <summary>Run at the end of selecting this slot (a projector switched on in the view it is selected in).</summary>
+        public Action? OnSelect { get; init; }
         /// <summary>Run at the end of enlarging this slot (a trap over the large picture).</summary>
         public Action? OnEnlarge { get; init; }
         /// <summary>Run at the end of closing this slot's enlargement.</summary>
@@ -159,6 +165,12 @@ public sealed partial class GameDirectorQX
         public bool UseUpItemsOnOpen { get; init; }
     }
 
+    /// <summary>
+    /// An AUTO panel that never opens: its close-up has neither keys nor an insertion point, the floor
+    /// is left another way, and the panel still reads A U T O in the exit view.
+    /// </summary>
+    sealed class ShutPanel : LockDef;
+
     sealed class AutoLock : LockDef
     {
         public required int Slot { get; init; }
@@ -206,6 +218,9 @@ public sealed partial class GameDirectorQX
         /// <summary>Close-ups of the right view; they share the panel close-up's up button.</summary>
         public List<ViewDef> RightCloseUps { get; } = new();
     }
+
+    /// <summary>Slot k holding an item drawn as ib_NAME, and ibs_NAME when selected.</summary>
+    SlotDef ItemSlot(int k, string name) => new() { K = k, Normal = Pic($"ib_{name}"), Selected = Pic($"ibs_{name}") };
 
     static ViewItem Show(SceneObject o, Picture? p = null) => new(o, p, null);
 

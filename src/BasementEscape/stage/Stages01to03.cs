@@ -84,7 +84,7 @@ public sealed partial class GameDirectorQX
             ExitWithInterstitial = false,
             Views = v,
         };
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_battery"), Selected = Pic("ibs_battery") };
+        s.Slots[0] = ItemSlot(1, "battery");
         s.Pickups.Add(new PickupDef { Op = "I_batteryButtonDown", Slot = 1, Large = Pic("ib_battery"), SlotPicture = Pic("ib_battery"), EndHides = [battery] });
         return s;
     }

@@ -17,7 +17,7 @@ public sealed partial class GameDirectorQX
     void ItemSlots(StageDef s, params string[] items)
     {
         for (int k = 1; k <= items.Length; k++)
-            s.Slots[k - 1] = new SlotDef { K = k, Normal = Pic("ib_" + items[k - 1]), Selected = Pic("ibs_" + items[k - 1]) };
+            s.Slots[k - 1] = ItemSlot(k, items[k - 1]);
     }
 
     /// <summary>

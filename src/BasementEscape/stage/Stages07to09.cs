@@ -82,10 +82,10 @@ public sealed partial class GameDirectorQX
         v.Exit.Items.Add(ShowWhile(pile, Taken(2), Pic("shorui4")));
         v.Exit.Items.Add(ShowWhile(pile, NotTaken(2), Pic("shorui1")));
         var s = DigitFloor(n, v, "3277", "passmmm");
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_saifu7"), Selected = Pic("ibs_saifu7") };
-        s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_memo7"), Selected = Pic("ibs_memo7") };
-        s.Slots[2] = new SlotDef { K = 3, Normal = Pic("ib_juice7"), Selected = Pic("ibs_juice7") };
-        s.Slots[3] = new SlotDef { K = 4, Normal = Pic("ib_memoo7"), Selected = Pic("ibs_memoo7") };
+        s.Slots[0] = ItemSlot(1, "saifu7");
+        s.Slots[1] = ItemSlot(2, "memo7");
+        s.Slots[2] = ItemSlot(3, "juice7");
+        s.Slots[3] = ItemSlot(4, "memoo7");
         s.Pickups.Add(new PickupDef { Op = "SaifuButtonDown", Slot = 1, Large = Pic("ib_saifu7"), SlotPicture = Pic("ib_saifu7"), EndHides = [wallet, O("saifu7")], DeselectFirst = true });
         s.Pickups.Add(new PickupDef { Op = "Memo7ButtonDown", Slot = 2, Large = Pic("ib_memo7"), SlotPicture = Pic("ib_memo7"), EndHides = [pileButtons[3]], DeselectFirst = true });
         var machine = O("ZihanrButton7");
@@ -139,8 +139,8 @@ public sealed partial class GameDirectorQX
         v.Right.Items.AddRange(tools.Select(o => Show(o)));
         v.Exit.Items.AddRange(new[] { basin, dryer }.Concat(tools).Select(o => Show(o)));
         var s = DigitFloor(n, v, "1901", "passno");
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_dryer"), Selected = Pic("ibs_dryer") };
-        s.Slots[1] = new SlotDef { K = 2, Normal = Pic("ib_mirror"), Selected = Pic("ibs_mirror") };
+        s.Slots[0] = ItemSlot(1, "dryer");
+        s.Slots[1] = ItemSlot(2, "mirror");
         s.Pickups.Add(new PickupDef
         {
             Op = "DryerButton8Down",
@@ -154,16 +154,17 @@ public sealed partial class GameDirectorQX
         var mirrorButton = O("MirrorButton8");
         var mirror = new PickupDef { Op = "MirrorButton8Down", Slot = 2, Large = Pic("ib_sendry"), SlotPicture = Pic("ib_mirror"), HidesAtOnce = [mirrorButton], EndHides = [] };
         s.Pickups.Add(mirror);
-        s.Targets.Add(new TargetDef { Op = mirror.Op, Button = mirrorButton, Slot = 1, InView = 2, TestsSelection = true, HiddenByClose = true, Use = () => DryMirror(s, mirror, basin) });
+        var emptyFrame = Pic("senmen2");
+        s.Targets.Add(new TargetDef { Op = mirror.Op, Button = mirrorButton, Slot = 1, InView = 2, TestsSelection = true, HiddenByClose = true, Use = () => DryMirror(s, mirror, basin, emptyFrame) });
         return s;
     }
 
     /// <summary>The dryer clears the mirror's mist: the piece is taken, the wash-stand keeps an empty frame.</summary>
-    void DryMirror(StageDef s, PickupDef mirror, SceneObject basin)
+    void DryMirror(StageDef s, PickupDef mirror, SceneObject basin, Picture emptyFrame)
     {
         Pickup(s, mirror);
         audioSource.PlayOneShot(get, 0.5f);
-        basin.Picture = Pic("senmen2");
+        basin.Picture = emptyFrame;
         UseUp(1);
     }
 
@@ -185,7 +186,7 @@ public sealed partial class GameDirectorQX
         v.Right.Items.AddRange(vault);
         v.Exit.Items.AddRange(vault);
         var s = DigitFloor(n, v, "3337", "pass9");
-        s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_key"), Selected = Pic("ibs_key") };
+        s.Slots[0] = ItemSlot(1, "key");
         s.Pickups.Add(new PickupDef { Op = "KeyButton9Down", Slot = 1, Large = Pic("ib_key"), SlotPicture = Pic("ib_key"), HidesAtOnce = [key, keyButton], EndHides = [] });
         return s;
     }

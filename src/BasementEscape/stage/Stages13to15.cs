@@ -13,9 +13,6 @@ public sealed partial class GameDirectorQX
         RegisterStage(B1F());
     }
 
-    /// <summary>Slot k holding an item drawn as ib_NAME, and ibs_NAME when selected.</summary>
-    SlotDef ItemSlot(int k, string name) => new() { K = k, Normal = Pic($"ib_{name}"), Selected = Pic($"ibs_{name}") };
-
     /// <summary>A pickup of these floors: the item shown large as it lands in its slot, nothing left selected.</summary>
     PickupDef TakeItem(string op, int slot, string name, SceneObject[] endHides, (SceneObject, Picture)[]? endPictures = null, Action? atEnd = null) => new()
     {

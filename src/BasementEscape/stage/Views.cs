@@ -73,6 +73,8 @@ public sealed partial class GameDirectorQX
         {
             var view = v;
             Family(view.Op, () => DrawView(s, view));
+            if (view.Plays is var (obj, clip))
+                AnimationClipOn(obj, clip);
             foreach (var pile in view.Piles)
                 RegisterPile(pile);
             foreach (var drawer in view.Drawers)
@@ -142,7 +144,8 @@ public sealed partial class GameDirectorQX
             StposiR();
             stposi[marker] += 1;
         }
-        ShowHud();
+        if (v.ShowsHud)
+            ShowHud();
         var slotButtons = v.SlotButtons ?? (v.Box == BoxLook.Items ? s.SlotButtons : []);
         foreach (var b in slotButtons)
             b.Show();
@@ -163,6 +166,9 @@ public sealed partial class GameDirectorQX
             foreach (var slot in itembox)
                 slot.Picture = kara;
         }
+        // The animation is looked up on its object each time, just before the clip plays.
+        if (v.Plays is var (obj, clip))
+            pf.Animations.Of(obj).Play(clip);
     }
 
     void ShowHud()
