@@ -53,15 +53,15 @@ public class RandomPlayerTests
         using var host = new HeadlessHost(TestGame.Content, null);
         var player = new RandomPlayer(host, seed: 5);
         player.WatchSaves();
-        // Two million steps: with all fifteen floors built the climb to B1F is long.
-        player.Run(2_000_000);
+        player.Run(1_000_000);
         Assert.True(player.Violations.Count == 0, string.Join("\n", player.Violations));
         // Every floor with a walkthrough that can be reached from the first was entered and played
         // through: a floor above one still to be built cannot be.
         int top = Enumerable.Range(1, 15).TakeWhile(Walkthroughs.Floors.ContainsKey).Max();
         Assert.Superset(Enumerable.Range(1, top).ToHashSet(), player.FloorsEntered.ToHashSet());
         Assert.True(player.FloorsCleared >= top, $"{player.FloorsCleared} walkthroughs played through");
-        Assert.True(player.BadEndsReached.Count >= 2, "bad ends reached: " + string.Join(",", player.BadEndsReached));
+        // Every bad-end kind whose trap a walkthrough's floor holds, and so the complete collection.
+        Assert.Superset(Walkthroughs.Traps.Where(t => t.Stage <= top).Select(t => t.Index).ToHashSet(), player.BadEndsReached.ToHashSet());
         Assert.Contains("BadEndCo", player.Called.Keys);
         // The buttons counted are those of the screens a fresh install can reach: not the floors
         // above the first one still to be built.
@@ -69,7 +69,7 @@ public class RandomPlayerTests
             .Where(o => o.DeclaredBy?.Split(' ') is [_, var floor] && 16 - int.Parse(floor[1..^1], System.Globalization.CultureInfo.InvariantCulture) > top)
             .Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         var buttons = player.ButtonOperations().Where(op => !aboveTheWay.Contains(op)).ToList();
-        Assert.True(buttons.Count(player.Called.ContainsKey) > 0.4 * buttons.Count, player.Summary(2_000_000));
+        Assert.True(buttons.Count(player.Called.ContainsKey) >= 0.95 * buttons.Count, player.Summary(1_000_000));
     }
 
     [Theory]

@@ -20,6 +20,9 @@ public sealed class RandomPlayer
     /// <summary>The walkthrough lines still to play, and the floor they lead through (0: none planned).</summary>
     readonly Queue<string> plan = new();
     int goal;
+    /// <summary>The script the plan comes from: a floor's walkthrough, or the way into one of its traps.</summary>
+    string goalScript = "";
+    bool goalIsTrap;
     int headingSteps;
     GameApp? watched;
     int[] badSeen = new int[15];
@@ -124,8 +127,8 @@ public sealed class RandomPlayer
     /// <summary>How often a step follows the plan (or heads for it) rather than being random.</summary>
     const double Guided = 0.8;
 
-    /// <summary>How often a step without a plan makes one: most of a run stays random.</summary>
-    const double SetOutChance = 0.002;
+    /// <summary>How often a step without a plan makes one: a plan now and then, random steps between and within them.</summary>
+    const double SetOutChance = 0.005;
 
     /// <summary>
     /// Operations that lead toward the floor select, best first: the way to any floor. A button
@@ -212,6 +215,15 @@ public sealed class RandomPlayer
         if (open.Count == 0)
             return;
         goal = random.NextDouble() < 0.6 ? open[^1] : open[random.Next(open.Count)];
+        goalScript = Walkthroughs.Floors[goal];
+        goalIsTrap = false;
+        // Now and then the way into a trap kind not met yet, on a floor that is open.
+        var traps = Walkthroughs.Traps.Where(t => d.bad[t.Index] == 0 && open.Contains(t.Stage)).ToList();
+        if (traps.Count > 0 && random.NextDouble() < 0.15)
+        {
+            var trap = traps[random.Next(traps.Count)];
+            (goal, goalScript, goalIsTrap) = (trap.Stage, trap.Script, true);
+        }
         plan.Clear();
         headingSteps = 0;
     }
@@ -221,7 +233,7 @@ public sealed class RandomPlayer
     {
         if (plan.Count == 0)
         {
-            var lines = Walkthroughs.Floors[goal].Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var lines = goalScript.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (lines.Length > 0 && lines[0].StartsWith("press ", StringComparison.Ordinal) && CanPress(lines[0][6..]) is not null)
             {
                 foreach (var l in lines.Where(l => !l.StartsWith('#')))
@@ -263,7 +275,8 @@ public sealed class RandomPlayer
         }
         if (plan.Count == 0)
         {
-            FloorsCleared++;
+            if (!goalIsTrap)
+                FloorsCleared++;
             goal = 0;
         }
     }

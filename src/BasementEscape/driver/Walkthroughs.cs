@@ -69,4 +69,34 @@ public static class Walkthroughs
         [15] = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.5\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
             + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
     };
+
+    static string Thrice(string name) => $"press {name}\npress {name}\npress {name}\n";
+
+    /// <summary>
+    /// Each bad-end kind (its index in the saved counters) on the floor where a player meets it, as a
+    /// driver script from the floor select: the way to the trap, three presses, the alarm, skip to the
+    /// final screen and back to the floor select.
+    /// </summary>
+    public static IReadOnlyList<(int Stage, string Kind, int Index, string Script)> Traps { get; } =
+    [
+        Trap(1, "nin", 14, Thrice("NinNG1s") + "wait 2\n"),
+        Trap(2, "bombe", 13, Thrice("BombeNG2s")),
+        Trap(2, "pc", 12, "press RButton2_1\n" + Thrice("PcNG2s")),
+        Trap(2, "drug", 1, "press RButton2_1\npress DrugNG2s_1\npress DrugNG2s_3\npress DrugNG2s_2\n"),
+        Trap(3, "clean", 11, "press RButton3_1\npress RButton3_2\n" + Thrice("CleanNG3s")),
+        Trap(4, "rei", 10, Thrice("ReiNG4s")),
+        Trap(5, "kin", 9, Thrice("KinNG5s_1")),
+        // The phone's trap lies over its enlargement.
+        Trap(6, "sumaho", 8, "press PhonexButton6_1\nwait 1.5\npress I1Button6_1\npress I1Button6_2\n" + Thrice("SumahoNG6s")),
+        Trap(7, "gacha", 7, "press RButton7_1\n" + Thrice("GachaNG7s")),
+        Trap(8, "hasa", 6, "press RButton8_1\npress RButton8_2\n" + Thrice("HasaNG8s")),
+        Trap(9, "key", 5, Thrice("KeyNG9s_1")),
+        Trap(10, "kougu", 4, "press RButton10_1\n" + Thrice("KouguNG10s_1")),
+        Trap(11, "katana", 3, Thrice("KatanaNG10s_1")),
+        Trap(13, "weight", 2, "press RButton13_1\npress RButton13_2\n" + Thrice("WeightNG13s")),
+        Trap(15, "ten", 0, Thrice("TenNG15s")),
+    ];
+
+    static (int, string, int, string) Trap(int stage, string kind, int index, string way) =>
+        (stage, kind, index, $"press B{16 - stage}fB\nwait 3\n{way}wait 1.2\npress Skip_{kind}\npress Bfs\n");
 }
