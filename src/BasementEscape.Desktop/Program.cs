@@ -154,7 +154,7 @@ static class Entry
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
-                Environment.Exit(Crash(ex, log, stateDir, game, injectFault));
+                ProcessEnd.Now(Crash(ex, log, stateDir, game, injectFault));
         };
         try
         {
@@ -218,7 +218,10 @@ static class Entry
         }
         catch (Exception e)
         {
-            return Crash(e, log, stateDir, game, injectFault);
+            int status = Crash(e, log, stateDir, game, injectFault);
+            log.Dispose();
+            ProcessEnd.Now(status);
+            return status;
         }
     }
 

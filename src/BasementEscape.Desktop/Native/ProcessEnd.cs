@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace BasementEscape.Desktop.Native;
+
+/// <summary>
+/// Ends the process at once after a crash has been reported: the engine, the picture workers and
+/// the window system are in an unknown state, and tearing them down can itself fault, which would
+/// turn the reported exit status into a signal.
+/// </summary>
+static class ProcessEnd
+{
+    [DllImport("libc", EntryPoint = "_exit")]
+    static extern void ExitNow(int status);
+
+    public static void Now(int status)
+    {
+        Console.Out.Flush();
+        Console.Error.Flush();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            try
+            {
+                ExitNow(status);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No C library by that name: the runtime's own exit below.
+            }
+        }
+        Environment.Exit(status);
+    }
+}
