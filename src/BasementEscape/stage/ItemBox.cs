@@ -106,7 +106,7 @@ public sealed partial class GameDirectorQX
         box.Backdrop.Show();
         box.Big.Show();
         box.Big.Picture = p.Large;
-        itembox[p.Slot - 1].Picture = p.SlotPicture;
+        itembox[p.Slot - 1].Picture = p.SlotPicture ?? p.Large;
         itembox[p.Slot - 1].Show();
         wall.Show();
         Invoke($"St{s.N}_i{p.Slot}", 1.5);

@@ -78,7 +78,8 @@ public sealed partial class GameDirectorQX
         public required string Op { get; init; }
         public required int Slot { get; init; }
         public required Picture Large { get; init; }
-        public required Picture SlotPicture { get; init; }
+        /// <summary>The slot's picture, when it is not the large one (most items land as they are shown).</summary>
+        public Picture? SlotPicture { get; init; }
         /// <summary>Objects hidden at once by the press.</summary>
         public SceneObject[] HidesAtOnce { get; init; } = [];
         /// <summary>Pictures the press gives at once (a holder now empty).</summary>

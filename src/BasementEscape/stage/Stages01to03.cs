@@ -85,7 +85,7 @@ public sealed partial class GameDirectorQX
             Views = v,
         };
         s.Slots[0] = ItemSlot(1, "battery");
-        s.Pickups.Add(new PickupDef { Op = "I_batteryButtonDown", Slot = 1, Large = Pic("ib_battery"), SlotPicture = Pic("ib_battery"), EndHides = [battery] });
+        s.Pickups.Add(new PickupDef { Op = "I_batteryButtonDown", Slot = 1, Large = Pic("ib_battery"), EndHides = [battery] });
         return s;
     }
 }

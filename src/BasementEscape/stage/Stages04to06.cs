@@ -53,7 +53,7 @@ public sealed partial class GameDirectorQX
         for (int k = 1; k <= 4; k++)
         {
             var look = Pic($"ib_hint{k}");
-            s.Pickups.Add(new PickupDef { Op = $"Hint{k}ButtonDown", Slot = k, Large = look, SlotPicture = look, EndHides = [utensils[k - 1]] });
+            s.Pickups.Add(new PickupDef { Op = $"Hint{k}ButtonDown", Slot = k, Large = look, EndHides = [utensils[k - 1]] });
         }
         return s;
     }
@@ -88,8 +88,8 @@ public sealed partial class GameDirectorQX
             Views = v,
         };
         ItemSlots(s, "memo5", "weight");
-        s.Pickups.Add(new PickupDef { Op = "ShoButton4Down", Slot = 1, Large = Pic("ib_memo5"), SlotPicture = Pic("ib_memo5"), EndHides = [pileButtons[3]] });
-        s.Pickups.Add(new PickupDef { Op = "WeightButtonDown", Slot = 2, Large = Pic("ib_weight"), SlotPicture = Pic("ib_weight"), HidesAtOnce = scale, EndHides = [scale[1]] });
+        s.Pickups.Add(new PickupDef { Op = "ShoButton4Down", Slot = 1, Large = Pic("ib_memo5"), EndHides = [pileButtons[3]] });
+        s.Pickups.Add(new PickupDef { Op = "WeightButtonDown", Slot = 2, Large = Pic("ib_weight"), HidesAtOnce = scale, EndHides = [scale[1]] });
         return s;
     }
 
@@ -128,10 +128,10 @@ public sealed partial class GameDirectorQX
         for (int k = 1; k <= 3; k++)
             s.Slots[k - 1] = new SlotDef { K = k, Normal = phone.Normal, Selected = phone.Selected, OnEnlarge = trap.Show, OnClose = trap.Hide };
         s.Slots[3] = new SlotDef { K = 4, Normal = Pic("ib_battery"), Selected = Pic("ibs_battery"), OnClose = trap.Hide };
-        s.Pickups.Add(new PickupDef { Op = "PhoneButton1Down", Slot = 1, Large = phone.Normal, SlotPicture = phone.Normal, EndHides = phones[..2] });
-        s.Pickups.Add(new PickupDef { Op = "PhoneButton2Down", Slot = 2, Large = phone.Normal, SlotPicture = phone.Normal, EndHides = phones[2..] });
-        s.Pickups.Add(new PickupDef { Op = "ShoButton6_4Down", Slot = 3, Large = phone.Normal, SlotPicture = phone.Normal, EndHides = [pileButtons[3]] });
-        s.Pickups.Add(new PickupDef { Op = "I_batteryButton6Down", Slot = 4, Large = Pic("ib_battery"), SlotPicture = Pic("ib_battery"), EndHides = battery });
+        s.Pickups.Add(new PickupDef { Op = "PhoneButton1Down", Slot = 1, Large = phone.Normal, EndHides = phones[..2] });
+        s.Pickups.Add(new PickupDef { Op = "PhoneButton2Down", Slot = 2, Large = phone.Normal, EndHides = phones[2..] });
+        s.Pickups.Add(new PickupDef { Op = "ShoButton6_4Down", Slot = 3, Large = phone.Normal, EndHides = [pileButtons[3]] });
+        s.Pickups.Add(new PickupDef { Op = "I_batteryButton6Down", Slot = 4, Large = Pic("ib_battery"), EndHides = battery });
         return s;
     }
 }

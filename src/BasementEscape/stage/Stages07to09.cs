@@ -86,8 +86,8 @@ public sealed partial class GameDirectorQX
         s.Slots[1] = ItemSlot(2, "memo7");
         s.Slots[2] = ItemSlot(3, "juice7");
         s.Slots[3] = ItemSlot(4, "memoo7");
-        s.Pickups.Add(new PickupDef { Op = "SaifuButtonDown", Slot = 1, Large = Pic("ib_saifu7"), SlotPicture = Pic("ib_saifu7"), EndHides = [wallet, O("saifu7")], DeselectFirst = true });
-        s.Pickups.Add(new PickupDef { Op = "Memo7ButtonDown", Slot = 2, Large = Pic("ib_memo7"), SlotPicture = Pic("ib_memo7"), EndHides = [pileButtons[3]], DeselectFirst = true });
+        s.Pickups.Add(new PickupDef { Op = "SaifuButtonDown", Slot = 1, Large = Pic("ib_saifu7"), EndHides = [wallet, O("saifu7")], DeselectFirst = true });
+        s.Pickups.Add(new PickupDef { Op = "Memo7ButtonDown", Slot = 2, Large = Pic("ib_memo7"), EndHides = [pileButtons[3]], DeselectFirst = true });
         var machine = O("ZihanrButton7");
         var juice = new PickupDef { Op = "Zihanr7ButtonDown", Slot = 3, Large = Pic("ib_zihapi"), SlotPicture = Pic("ib_juice7"), EndHides = [machine], DeselectFirst = true };
         var memoButton = O("Memoo7Button");
@@ -146,7 +146,6 @@ public sealed partial class GameDirectorQX
             Op = "DryerButton8Down",
             Slot = 1,
             Large = Pic("ib_dryer"),
-            SlotPicture = Pic("ib_dryer"),
             HidesAtOnce = [dryerButton],
             PicturesAtOnce = [(dryer, Pic("dryer2"))],
             EndHides = [],
@@ -187,7 +186,7 @@ public sealed partial class GameDirectorQX
         v.Exit.Items.AddRange(vault);
         var s = DigitFloor(n, v, "3337", "pass9");
         s.Slots[0] = ItemSlot(1, "key");
-        s.Pickups.Add(new PickupDef { Op = "KeyButton9Down", Slot = 1, Large = Pic("ib_key"), SlotPicture = Pic("ib_key"), HidesAtOnce = [key, keyButton], EndHides = [] });
+        s.Pickups.Add(new PickupDef { Op = "KeyButton9Down", Slot = 1, Large = Pic("ib_key"), HidesAtOnce = [key, keyButton], EndHides = [] });
         return s;
     }
 }

@@ -49,8 +49,8 @@ public sealed partial class GameDirectorQX
         s.Slots[2] = ItemSlot(3, "dora");
         s.Slots[3] = ItemSlot(4, "battery");
         var dora = Pic("ib_dora");
-        s.Pickups.Add(new PickupDef { Op = "NokoButtonDown", Slot = 1, Large = Pic("ib_noko"), SlotPicture = Pic("ib_noko"), EndHides = [nokoButton, noko], DeselectFirst = true });
-        s.Pickups.Add(new PickupDef { Op = "Kougu5ButtonDown", Slot = 3, Large = dora, SlotPicture = dora, EndHides = [kougu5Button], EndPictures = [(kougu5, Pic("kougu5_2"))], DeselectFirst = true });
+        s.Pickups.Add(new PickupDef { Op = "NokoButtonDown", Slot = 1, Large = Pic("ib_noko"), EndHides = [nokoButton, noko], DeselectFirst = true });
+        s.Pickups.Add(new PickupDef { Op = "Kougu5ButtonDown", Slot = 3, Large = dora, EndHides = [kougu5Button], EndPictures = [(kougu5, Pic("kougu5_2"))], DeselectFirst = true });
         var driver = new PickupDef
         {
             Op = "HakoButtonDown",
@@ -141,7 +141,6 @@ public sealed partial class GameDirectorQX
             Op = "KatanaButtonDown",
             Slot = 1,
             Large = Pic("ib_katana"),
-            SlotPicture = Pic("ib_katana"),
             EndHides = [katanaButton],
             EndPictures = [(katana, Pic("katanaoff"))],
             DeselectFirst = true,
@@ -221,8 +220,8 @@ public sealed partial class GameDirectorQX
         // The remote is never used up: selecting it switches the projection on, enlarging it off.
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_rimo"), Selected = Pic("ibs_rimo"), OnSelect = ProjectorOn, OnEnlarge = ProjectorOff };
         s.Slots[1] = ItemSlot(2, "pj");
-        s.Pickups.Add(new PickupDef { Op = "RimoButtonDown", Slot = 1, Large = Pic("ib_rimo"), SlotPicture = Pic("ib_rimo"), EndHides = [rimoButton, rimo], DeselectFirst = true });
-        s.Pickups.Add(new PickupDef { Op = "PjButtonDown", Slot = 2, Large = Pic("ib_pj"), SlotPicture = Pic("ib_pj"), EndHides = [pileButtons[3]], DeselectFirst = true });
+        s.Pickups.Add(new PickupDef { Op = "RimoButtonDown", Slot = 1, Large = Pic("ib_rimo"), EndHides = [rimoButton, rimo], DeselectFirst = true });
+        s.Pickups.Add(new PickupDef { Op = "PjButtonDown", Slot = 2, Large = Pic("ib_pj"), EndHides = [pileButtons[3]], DeselectFirst = true });
         // Once shown on the cable, the target hangs the projector whatever is selected.
         s.Targets.Add(new TargetDef { Op = "TenturiButtonDown", Button = tenturi, Slot = 2, InView = 2, TestsSelection = false, Use = () => HangProjector(tenturi) });
         return s;

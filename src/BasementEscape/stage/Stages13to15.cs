@@ -19,7 +19,6 @@ public sealed partial class GameDirectorQX
         Op = op,
         Slot = slot,
         Large = Pic($"ib_{name}"),
-        SlotPicture = Pic($"ib_{name}"),
         EndHides = endHides,
         EndPictures = endPictures ?? [],
         AtEnd = atEnd,
