@@ -118,20 +118,21 @@ public sealed partial class GameDirectorQX
             case ViewKind.Open when lk is ShutPanel:
                 break;
             case ViewKind.Open:
-                zpass.Picture = pass0;
-                zpass.Show();
-                if (digitLock)
-                    ShowCaption(lk.BigCaption, lk.CaptionPicture);
-                ShowPlaces(bigPlaces, openLetters);
+                ShowOpen(zpass, digitLock ? lk.BigCaption : null, lk.CaptionPicture, bigPlaces);
                 break;
             case ViewKind.Exit:
-                pass.Picture = pass0;
-                pass.Show();
-                if (digitLock)
-                    ShowCaption(lk.Caption, lk.CaptionPicture);
-                ShowPlaces(smallPlaces, openLetters);
+                ShowOpen(pass, digitLock ? lk.Caption : null, lk.CaptionPicture, smallPlaces);
                 break;
         }
+    }
+
+    /// <summary>A panel that reads o p e n: the plain panel, a digit lock's caption, the letters in its places.</summary>
+    void ShowOpen(SceneObject panel, SceneObject? caption, Picture? captionPicture, SceneObject[] places)
+    {
+        panel.Picture = pass0;
+        panel.Show();
+        ShowCaption(caption, captionPicture);
+        ShowPlaces(places, openLetters);
     }
 
     /// <summary>The lock has opened: the floor is open now, and its clear count rises (never past its largest value).</summary>
