@@ -119,7 +119,7 @@ static class WindowBenchmarks
     /// select, each floor that has a walkthrough and is open from the start, its hint menu and the
     /// bad-end gallery, with a pause on each so its first frames are drawn.
     /// </summary>
-    static string WalkScript()
+    public static string WalkScript()
     {
         var sb = new System.Text.StringBuilder("wait 1\nstats\n");
         sb.Append("press Ti_set\nwait 1\npress Ti_title\nwait 1\npress Ti_ng\nwait 3\n");
@@ -129,9 +129,11 @@ static class WindowBenchmarks
         {
             var lines = walk.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             // Into the floor, then its menu and the gallery, and back in before walking it.
-            sb.Append(lines[0]).Append("\nwait 3\n");
+            // The floor comes up three seconds after its button, on the game's clock: the script
+            // waits a little longer, or its next press can land a frame before the floor does.
+            sb.Append(lines[0]).Append("\nwait 3.5\n");
             if (floor == 1)
-                sb.Append("press hint\nwait 1\npress sr_bad\nwait 1\npress Bcfs\nwait 1\n").Append(lines[0]).Append("\nwait 3\npress hint\nwait 1\npress sr_game\nwait 1\n");
+                sb.Append("press hint\nwait 1\npress sr_bad\nwait 1\npress Bcfs\nwait 1.5\n").Append(lines[0]).Append("\nwait 3.5\npress hint\nwait 1\npress sr_game\nwait 1\n");
             foreach (var line in lines.Skip(1).Where(l => l != "wait 3"))
                 sb.Append(line).Append(line.StartsWith("press", StringComparison.Ordinal) ? "\nwait 0.3\n" : "\n");
             sb.Append("wait 3\n");

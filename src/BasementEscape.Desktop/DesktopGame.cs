@@ -212,16 +212,61 @@ public sealed class DesktopGame : Game, IWindowControl
             SuppressDraw();
             IdleWait();
         }
+        else if (HoldForPictures())
+        {
+            Frames?.Discard();
+            SuppressDraw();
+            _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, HoldPollMs);
+        }
         else
         {
+            holdingSince = null;
+            heldTooLong = false;
             PaceFrames();
         }
     }
 
+    /// <summary>How long the last frame may stay up while the workers make the next screen's pictures.</summary>
+    const int HoldLimitMs = 400;
+
+    /// <summary>How often a held frame looks again whether its pictures are done.</summary>
+    const int HoldPollMs = 2;
+
+    long? holdingSince;
+
+    /// <summary>
+    /// A new screen whose pictures are not all made yet keeps the last frame up while the background
+    /// workers make them side by side (the window still takes every event), and is drawn whole once
+    /// they are done, so no frame stalls making them one after another. Past the limit it is drawn
+    /// as it is: what is missing then comes from a copy at another size or is made on the frame.
+    /// The same when the window itself needs drawing again.
+    /// </summary>
+    bool HoldForPictures()
+    {
+        // The window itself changed (shown, uncovered, resized): what it shows now must be drawn at once.
+        if (forceDraw)
+            return false;
+        long now = clock.NowMs;
+        if (Renderer.PicturesReady(App.Platform.Scene, Screen.Box, now))
+            return false;
+        holdingSince ??= now;
+        if (now - holdingSince.Value < HoldLimitMs)
+            return true;
+        if (!heldTooLong)
+            Log.Log($"the pictures of a screen took over {HoldLimitMs} ms: drawn as they are");
+        heldTooLong = true;
+        return false;
+    }
+
+    bool heldTooLong;
+
+    /// <summary>The shortest time between frames: about sixty a second.</summary>
+    const int FrameMs = 15;
+
     /// <summary>Something changes: draw at most about sixty frames a second.</summary>
     void PaceFrames()
     {
-        double left = 15 - sinceFrame.Elapsed.TotalMilliseconds;
+        double left = FrameMs - sinceFrame.Elapsed.TotalMilliseconds;
         if (left > 1)
         {
             Frames?.Pause();
@@ -245,13 +290,16 @@ public sealed class DesktopGame : Game, IWindowControl
             wait = Math.Min(wait, adDue - now);
         if (scriptHost is not null)
             wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
+        // A clip that holds still for now moves again soon: look at it again by the next frame.
+        if (App.Platform.Scene.AnyAnimationRunning())
+            wait = Math.Min(wait, FrameMs);
         if (wait > 0)
             _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, (int)wait);
     }
 
     bool NeedsDraw() =>
         forceDraw || !firstFrameDrawn || scriptHost?.PendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
-        || AdSdk.Version != drawnAdVersion || App.Platform.Scene.AnyAnimationRunning() || saveNotice.Pending || Renderer.AwaitingPictures;
+        || AdSdk.Version != drawnAdVersion || Renderer.AnimationMoved(App.Platform.Scene, Screen.Box, clock.NowMs) || saveNotice.Pending || Renderer.AwaitingPictures;
 
     // The window's own events.
 
@@ -430,7 +478,7 @@ public sealed class DesktopGame : Game, IWindowControl
             UpdateScreenSize();
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Color.Black);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        SceneRenderer.Begin(batch, SamplerState.LinearClamp);
         Renderer.Draw(batch, scene, Screen.Box, clock.NowMs);
         if (!firstFrameDrawn)
             Trace.Mark(Started, "first scene drawn");

@@ -195,6 +195,7 @@ static class Entry
             game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), fontTask, script, started, rasterizer, log, start);
             using (game)
                 game.Run();
+            int exitStatus = game.ExitCode;
             if (game.NoFont)
             {
                 Console.Error.WriteLine("""
@@ -203,9 +204,13 @@ static class Entry
                           (Debian/Ubuntu: sudo apt-get install fonts-noto-cjk),
                           or name a font file in the setting fontFile (BASEMENT_ESCAPE_FONT_FILE).
                     """);
-                return 1;
+                exitStatus = 1;
             }
-            return game.ExitCode;
+            // Everything is saved and the window is gone, but a picture worker may be inside the
+            // picture library right now: the runtime's own teardown would unload what it runs on.
+            log.Dispose();
+            ProcessEnd.Now(exitStatus);
+            return exitStatus;
         }
         catch (ContentException)
         {

@@ -85,7 +85,7 @@ public sealed class WindowScriptHost : IDriverHost
 
     /// <summary>
     /// The frames' cost (thread CPU and wall time, sleeps left out, and each screen's worst first-view
-    /// frame), resident and managed memory, the process's CPU and the texture cache, as one JSON line.
+    /// frame), resident and managed memory, the process's CPU, the texture cache, the parsed pictures, the managed heap's committed memory and the C heap, as one JSON line.
     /// </summary>
     string Stats()
     {
@@ -95,9 +95,11 @@ public sealed class WindowScriptHost : IDriverHost
         lastCpu = cpu;
         var inv = CultureInfo.InvariantCulture;
         string frames = game.Frames?.Json() ?? "\"frames\": 0";
-        return string.Format(inv, "{{{0}, \"rss_mib\": {1:0.#}, \"cpu_ms_total\": {2:0}, \"cpu_ms_since_last\": {3:0}, \"uptime_ms\": {4}, \"textures\": {5}, \"texture_mib\": {6:0.#}, \"managed_mib\": {7:0.#}, \"window\": \"{8}x{9}\", \"fullscreen\": {10}}}",
+        var parsed = game.Renderer.Pictures.ParsedFootprint;
+        return string.Format(inv, "{{{0}, \"rss_mib\": {1:0.#}, \"cpu_ms_total\": {2:0}, \"cpu_ms_since_last\": {3:0}, \"uptime_ms\": {4}, \"textures\": {5}, \"texture_mib\": {6:0.#}, \"managed_mib\": {7:0.#}, \"parsed_pictures\": {11}, \"parsed_mib\": {12:0.#}, \"gc_committed_mib\": {13:0.#}, \"native_heap_mib\": {14:0.#}, \"window\": \"{8}x{9}\", \"fullscreen\": {10}}}",
             frames, proc.WorkingSet64 / 1048576.0, cpu.TotalMilliseconds, cpuSinceLast, game.Started.ElapsedMilliseconds, game.Renderer.CachedTextures, game.Renderer.CachedBytes / 1048576.0, GC.GetTotalMemory(false) / 1048576.0,
-            game.Screen.Box.WindowW, game.Screen.Box.WindowH, game.IsFullScreen ? "true" : "false");
+            game.Screen.Box.WindowW, game.Screen.Box.WindowH, game.IsFullScreen ? "true" : "false", parsed.Count, parsed.Bytes / 1048576.0,
+            GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, Native.Malloc.InUseBytes() / 1048576.0);
     }
 
     public List<string> TakeSounds()

@@ -14,6 +14,31 @@ static class Malloc
     [DllImport("libc", EntryPoint = "mallopt")]
     static extern int MallOpt(int param, int value);
 
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallInfo2 MallInfo();
+
+    /// <summary>What the C heap holds in use (its small blocks and its mapped big ones); 0 where that cannot be asked.</summary>
+    public static long InUseBytes()
+    {
+        if (!OperatingSystem.IsLinux())
+            return 0;
+        try
+        {
+            var m = MallInfo();
+            return (long)(m.Uordblks + m.Hblkhd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     public static void GiveBackLargeBuffers()
     {
         if (!OperatingSystem.IsLinux())

@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace BasementEscape.Desktop.Native;
 
 /// <summary>
-/// Ends the process at once after a crash has been reported: the engine, the picture workers and
-/// the window system are in an unknown state, and tearing them down can itself fault, which would
-/// turn the reported exit status into a signal.
+/// Ends the process at once, without the runtime's teardown: after a crash has been reported (the
+/// engine, the picture workers and the window system are in an unknown state, and tearing them down
+/// can itself fault, which would turn the reported exit status into a signal), and after a normal
+/// quit, when a picture worker may still be inside the picture library.
 /// </summary>
 static class ProcessEnd
 {

@@ -208,6 +208,7 @@ public sealed class PictureRasterizer : IDisposable
         try
         {
             using var svg = new SKSvg();
+            svg.Settings.TypefaceProviders = CachedTypefaces.Providers;
             svg.Load(path);
             if (svg.Picture is not { } p || p.CullRect.Width <= 0)
                 return null;
@@ -230,6 +231,16 @@ public sealed class PictureRasterizer : IDisposable
         lock (gate)
             return parsed.ContainsKey(name);
     }
+
+    /// <summary>True when the picture was parsed and found missing or broken: it draws as nothing at any size.</summary>
+    public bool IsBroken(string name)
+    {
+        lock (gate)
+            return parsed.TryGetValue(name, out var p) && p.Picture is null;
+    }
+
+    /// <summary>True when the workers have this picture at this size waiting to be taken.</summary>
+    public bool IsReady(string name, int w, int h) => ready.ContainsKey((name, w, h));
 
     /// <summary>How many vector pictures are kept parsed, and their approximate size.</summary>
     public (int Count, long Bytes) ParsedFootprint
@@ -256,6 +267,7 @@ public sealed class PictureRasterizer : IDisposable
         try
         {
             using var svg = new SKSvg();
+            svg.Settings.TypefaceProviders = CachedTypefaces.Providers;
             svg.Load(Path.Combine(picturesDir, name + ".svg"));
             // Keep the picture after the loader is gone.
             if (svg.Picture is { } p)

@@ -14,7 +14,7 @@ public sealed class SceneRenderer : IDisposable
     readonly GraphicsDevice device;
     readonly PictureRasterizer pictures;
     readonly TextRasterizer? text;
-    readonly TextureCache<Texture2D> cache = new(t => t.Dispose());
+    readonly TextureCache<Texture2D> cache;
     readonly System.Diagnostics.Stopwatch rasterWatch = new();
 
     /// <summary>
@@ -28,6 +28,11 @@ public sealed class SceneRenderer : IDisposable
         this.device = device;
         this.pictures = pictures;
         this.text = text;
+        cache = new(t =>
+        {
+            opaque.Remove(t);
+            t.Dispose();
+        });
         var pp = device.PresentationParameters;
         cache.SizeFor(pp.BackBufferWidth, pp.BackBufferHeight);
         Pixel = new Texture2D(device, 1, 1);
@@ -38,6 +43,9 @@ public sealed class SceneRenderer : IDisposable
     public bool AwaitingPictures { get; private set; }
 
     public Texture2D Pixel { get; }
+
+    /// <summary>Where the pictures come from: parsed, rasterized, prepared ahead.</summary>
+    public PictureRasterizer Pictures => pictures;
 
     public long CachedBytes => cache.UsedBytes;
     public int CachedTextures => cache.Count;
@@ -51,47 +59,161 @@ public sealed class SceneRenderer : IDisposable
         cache.NextFrame();
         rasterWatch.Reset();
         AwaitingPictures = false;
+        drawnMotion.Clear();
         var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        int from = FirstVisible(objects, box, nowMs);
+        // Textures are made at their size on screen: drawn at that size, each pixel is one texel and
+        // the nearest one is exact (and much cheaper to sample on a software renderer than blending four).
+        var sampler = SamplerState.PointClamp;
+        batch.End();
+        Begin(batch, sampler);
+        for (int i = from; i < objects.Count; i++)
         {
             var obj = objects[i];
             if (!obj.IsShown)
                 continue;
-            var def = obj.Definition;
-            // Textures stay at the object's resting size; an animation only moves or scales where it is drawn.
-            var rest = box.ToWindow(def.Rect).Xna();
-            var dest = rest;
-            float alpha = 1f;
-            var (clip, start) = obj.Animation;
-            if (clip is not null)
-            {
-                var k = clip.Sample((nowMs - start) / 1000.0);
-                alpha = (float)Math.Clamp(k.Alpha, 0, 1);
-                if (k.Dx != 0 || k.Dy != 0 || k.Scale != 1)
-                {
-                    var r = def.Rect;
-                    double cw = r.W * k.Scale, ch = r.H * k.Scale;
-                    dest = box.ToWindow(new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch)))).Xna();
-                    if (k.Scale == 1)
-                        dest = new Rectangle(dest.X, dest.Y, rest.Width, rest.Height);
-                }
-            }
+            var (rest, dest, alpha) = Placement(obj, box, nowMs);
+            if (obj.Animation.Clip is not null)
+                drawnMotion.Add((i, dest, AlphaByte(alpha)));
             if (alpha <= 0)
                 continue;
-            if (obj.IsDimmed)
-                alpha *= DimmedAlpha;
             var tint = Color.White * alpha;
             if (obj.Picture is { } pic && PictureTexture(pic.Name, rest.Width, rest.Height) is { } tex)
-                batch.Draw(tex, dest, tint);
-            if (def.Label is { } label && text is not null)
+                sampler = Sprite(batch, sampler, tex, dest, tint);
+            if (obj.Definition.Label is { } label && text is not null)
             {
                 string s = scene.FindLabel(label.Name)?.Text ?? "";
                 var lb = box.ToWindow(label.Box).Xna();
                 if (s.Length > 0 && LabelTexture(label, s, lb.Width, lb.Height, box.Scale) is { } ltex)
-                    batch.Draw(ltex, new Rectangle(lb.X + dest.X - rest.X, lb.Y + dest.Y - rest.Y, lb.Width, lb.Height), tint);
+                    sampler = Sprite(batch, sampler, ltex, new Rectangle(lb.X + dest.X - rest.X, lb.Y + dest.Y - rest.Y, lb.Width, lb.Height), tint);
             }
         }
+        batch.End();
+        Begin(batch, SamplerState.LinearClamp);
         cache.Evict();
+    }
+
+    /// <summary>The sprite batch as every frame draws it: in order, blended over what lies beneath.</summary>
+    public static void Begin(SpriteBatch batch, SamplerState sampler) =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+
+    /// <summary>
+    /// Draws one texture, with the nearest texel when it lands at its own size and filtered when
+    /// scaled (a stand-in, an animation that scales); returns the sampler the batch now uses.
+    /// </summary>
+    static SamplerState Sprite(SpriteBatch batch, SamplerState current, Texture2D tex, Rectangle dest, Color tint)
+    {
+        var wanted = dest.Width == tex.Width && dest.Height == tex.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        if (wanted != current)
+        {
+            batch.End();
+            Begin(batch, wanted);
+        }
+        batch.Draw(tex, dest, tint);
+        return wanted;
+    }
+
+    /// <summary>
+    /// Where an object is drawn now: its resting rectangle in the window (the size its texture is
+    /// made at), where an animation moves or scales it to, and how opaque it is (dimming included).
+    /// </summary>
+    static (Rectangle AtRest, Rectangle Dest, float Alpha) Placement(SceneObject obj, Letterbox box, long nowMs)
+    {
+        var def = obj.Definition;
+        var rest = box.ToWindow(def.Rect).Xna();
+        var dest = rest;
+        float alpha = 1f;
+        var (clip, start) = obj.Animation;
+        if (clip is not null)
+        {
+            var k = clip.Sample((nowMs - start) / 1000.0);
+            alpha = (float)Math.Clamp(k.Alpha, 0, 1);
+            if (k.Dx != 0 || k.Dy != 0 || k.Scale != 1)
+            {
+                var r = def.Rect;
+                double cw = r.W * k.Scale, ch = r.H * k.Scale;
+                dest = box.ToWindow(new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch)))).Xna();
+                if (k.Scale == 1)
+                    dest = new Rectangle(dest.X, dest.Y, rest.Width, rest.Height);
+            }
+        }
+        if (obj.IsDimmed)
+            alpha *= DimmedAlpha;
+        return (rest, dest, alpha);
+    }
+
+    static byte AlphaByte(float alpha) => (byte)Math.Clamp((int)Math.Round(alpha * 255), 0, 255);
+
+    // Where the animated objects were drawn in the latest frame, and how opaque.
+    readonly List<(int Index, Rectangle Dest, byte Alpha)> drawnMotion = new();
+
+    /// <summary>
+    /// True when some animated object would be drawn elsewhere or at another opacity than in the
+    /// latest frame: a clip that holds still (a transition resting over the screen) costs no frames.
+    /// </summary>
+    public bool AnimationMoved(Scene scene, Letterbox box, long nowMs)
+    {
+        var objects = scene.Objects;
+        int n = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsShown || obj.Animation.Clip is null)
+                continue;
+            var (_, dest, alpha) = Placement(obj, box, nowMs);
+            if (n >= drawnMotion.Count || drawnMotion[n] != (i, dest, AlphaByte(alpha)))
+                return true;
+            n++;
+        }
+        return n != drawnMotion.Count;
+    }
+
+    /// <summary>
+    /// The first object worth drawing: nothing beneath the topmost shown object that covers the
+    /// whole picture with an opaque texture at full opacity can be seen (a page over a room, a
+    /// transition over the screen), so the frame starts there.
+    /// </summary>
+    int FirstVisible(IReadOnlyList<SceneObject> objects, Letterbox box, long nowMs)
+    {
+        var area = box.CanvasArea.Xna();
+        for (int i = objects.Count - 1; i > 0; i--)
+        {
+            var obj = objects[i];
+            if (!obj.IsShown || obj.Picture is not { } pic)
+                continue;
+            var (rest, dest, alpha) = Placement(obj, box, nowMs);
+            if (alpha < 1 || !dest.Contains(area))
+                continue;
+            if (cache.Get(new TextureCache<Texture2D>.Key(pic.Name, null, rest.Width, rest.Height)) is { } tex && opaque.Contains(tex))
+                return i;
+        }
+        return 0;
+    }
+
+    // The textures with no see-through pixel, among those as large as a good part of the window.
+    readonly HashSet<Texture2D> opaque = new();
+
+    /// <summary>
+    /// True when every picture the scene shows now is a texture at its size on screen (or is broken
+    /// and shows as nothing); otherwise the missing ones go to the front of the workers' queue.
+    /// </summary>
+    public bool PicturesReady(Scene scene, Letterbox box, long nowMs)
+    {
+        bool all = true;
+        var objects = scene.Objects;
+        for (int i = FirstVisible(objects, box, nowMs); i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsShown || obj.Picture is not { } pic)
+                continue;
+            var r = box.ToWindow(obj.Definition.Rect);
+            if (cache.Contains(new TextureCache<Texture2D>.Key(pic.Name, null, r.W, r.H)) || pictures.IsBroken(pic.Name))
+                continue;
+            all = false;
+            if (!pictures.IsReady(pic.Name, r.W, r.H))
+                pictures.Prefetch(pic.Name, r.W, r.H, urgent: true);
+        }
+        return all;
     }
 
     /// <summary>Asks for the pictures of these objects at their size on screen, ahead of their first display.</summary>
@@ -180,8 +302,26 @@ public sealed class SceneRenderer : IDisposable
         {
             var tex = UploadPicture(bmp);
             cache.Add(key, tex, (long)bmp.Width * bmp.Height * 4);
+            var pp = device.PresentationParameters;
+            if ((long)bmp.Width * bmp.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && IsOpaque(bmp))
+                opaque.Add(tex);
             return tex;
         }
+    }
+
+    /// <summary>True when no pixel of the bitmap lets anything beneath show through.</summary>
+    internal static bool IsOpaque(SKBitmap bmp)
+    {
+        if (bmp.ColorType != SKColorType.Rgba8888 && bmp.ColorType != SKColorType.Bgra8888)
+            return false;
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bmp.GetPixelSpan());
+        // Alpha is the top byte of each little-endian word in either byte order.
+        foreach (uint p in pixels)
+        {
+            if (p < 0xFF000000u)
+                return false;
+        }
+        return true;
     }
 
     // The upload buffer: as large as the largest picture uploaded since the last resize, no larger.
