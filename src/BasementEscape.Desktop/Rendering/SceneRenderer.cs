@@ -51,15 +51,12 @@ public sealed class SceneRenderer : IDisposable
     public int CachedTextures => cache.Count;
     public long BudgetBytes => cache.BudgetBytes;
 
-    /// <summary>How much of a dimmed control shows over what lies beneath it.</summary>
-    const float DimmedAlpha = 0.4f;
-
     public void Draw(SpriteBatch batch, Scene scene, Letterbox box, long nowMs)
     {
         cache.NextFrame();
         rasterWatch.Reset();
         AwaitingPictures = false;
-        drawnMotion.Clear();
+        plan.NewFrame();
         var objects = scene.Objects;
         int from = FirstVisible(objects, box, nowMs);
         // Textures are made at their size on screen: drawn at that size, each pixel is one texel and
@@ -72,9 +69,9 @@ public sealed class SceneRenderer : IDisposable
             var obj = objects[i];
             if (!obj.IsShown)
                 continue;
-            var (rest, dest, alpha) = Placement(obj, box, nowMs);
+            var (rest, dest, alpha) = FramePlan.Placement(obj, box, nowMs);
             if (obj.Animation.Clip is not null)
-                drawnMotion.Add((i, dest, AlphaByte(alpha)));
+                plan.Drawn(i, dest, alpha);
             if (alpha <= 0)
                 continue;
             var tint = Color.White * alpha;
@@ -113,82 +110,15 @@ public sealed class SceneRenderer : IDisposable
         return wanted;
     }
 
-    /// <summary>
-    /// Where an object is drawn now: its resting rectangle in the window (the size its texture is
-    /// made at), where an animation moves or scales it to, and how opaque it is (dimming included).
-    /// </summary>
-    static (Rectangle AtRest, Rectangle Dest, float Alpha) Placement(SceneObject obj, Letterbox box, long nowMs)
-    {
-        var def = obj.Definition;
-        var rest = box.ToWindow(def.Rect).Xna();
-        var dest = rest;
-        float alpha = 1f;
-        var (clip, start) = obj.Animation;
-        if (clip is not null)
-        {
-            var k = clip.Sample((nowMs - start) / 1000.0);
-            alpha = (float)Math.Clamp(k.Alpha, 0, 1);
-            if (k.Dx != 0 || k.Dy != 0 || k.Scale != 1)
-            {
-                var r = def.Rect;
-                double cw = r.W * k.Scale, ch = r.H * k.Scale;
-                dest = box.ToWindow(new Rect((int)Math.Round(r.X + k.Dx + (r.W - cw) / 2), (int)Math.Round(r.Y + k.Dy + (r.H - ch) / 2), Math.Max(1, (int)Math.Round(cw)), Math.Max(1, (int)Math.Round(ch)))).Xna();
-                if (k.Scale == 1)
-                    dest = new Rectangle(dest.X, dest.Y, rest.Width, rest.Height);
-            }
-        }
-        if (obj.IsDimmed)
-            alpha *= DimmedAlpha;
-        return (rest, dest, alpha);
-    }
+    readonly FramePlan plan = new();
 
-    static byte AlphaByte(float alpha) => (byte)Math.Clamp((int)Math.Round(alpha * 255), 0, 255);
+    /// <summary>True when some animated object would be drawn elsewhere or at another opacity than in the latest frame.</summary>
+    public bool AnimationMoved(Scene scene, Letterbox box, long nowMs) => plan.AnimationMoved(scene.Objects, box, nowMs);
 
-    // Where the animated objects were drawn in the latest frame, and how opaque.
-    readonly List<(int Index, Rectangle Dest, byte Alpha)> drawnMotion = new();
-
-    /// <summary>
-    /// True when some animated object would be drawn elsewhere or at another opacity than in the
-    /// latest frame: a clip that holds still (a transition resting over the screen) costs no frames.
-    /// </summary>
-    public bool AnimationMoved(Scene scene, Letterbox box, long nowMs)
-    {
-        var objects = scene.Objects;
-        int n = 0;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.IsShown || obj.Animation.Clip is null)
-                continue;
-            var (_, dest, alpha) = Placement(obj, box, nowMs);
-            if (n >= drawnMotion.Count || drawnMotion[n] != (i, dest, AlphaByte(alpha)))
-                return true;
-            n++;
-        }
-        return n != drawnMotion.Count;
-    }
-
-    /// <summary>
-    /// The first object worth drawing: nothing beneath the topmost shown object that covers the
-    /// whole picture with an opaque texture at full opacity can be seen (a page over a room, a
-    /// transition over the screen), so the frame starts there.
-    /// </summary>
-    int FirstVisible(IReadOnlyList<SceneObject> objects, Letterbox box, long nowMs)
-    {
-        var area = box.CanvasArea.Xna();
-        for (int i = objects.Count - 1; i > 0; i--)
-        {
-            var obj = objects[i];
-            if (!obj.IsShown || obj.Picture is not { } pic)
-                continue;
-            var (rest, dest, alpha) = Placement(obj, box, nowMs);
-            if (alpha < 1 || !dest.Contains(area))
-                continue;
-            if (cache.Get(new TextureCache<Texture2D>.Key(pic.Name, null, rest.Width, rest.Height)) is { } tex && opaque.Contains(tex))
-                return i;
-        }
-        return 0;
-    }
+    /// <summary>The first object worth drawing: what lies under a full, opaque picture is not seen.</summary>
+    int FirstVisible(IReadOnlyList<SceneObject> objects, Letterbox box, long nowMs) =>
+        FramePlan.FirstVisible(objects, box, nowMs, (picture, rest) =>
+            cache.Get(new TextureCache<Texture2D>.Key(picture, null, rest.Width, rest.Height)) is { } tex && opaque.Contains(tex));
 
     // The textures with no see-through pixel, among those as large as a good part of the window.
     readonly HashSet<Texture2D> opaque = new();
