@@ -210,6 +210,7 @@ public sealed class DesktopGame : Game, IWindowControl
         {
             Frames?.Discard();
             SuppressDraw();
+            GiveBackMemoryWhenStill();
             IdleWait();
         }
         else if (HoldForPictures())
@@ -224,6 +225,24 @@ public sealed class DesktopGame : Game, IWindowControl
             heldTooLong = false;
             PaceFrames();
         }
+    }
+
+    bool memoryGivenBack;
+
+    /// <summary>
+    /// Once the workers have parsed every picture and the screen has been still for a moment, what
+    /// that parsing left behind goes back to the system: the managed heap compacted and its free
+    /// memory decommitted, the C heap's free pages returned. Once, and again after the window's
+    /// scale changed (the textures of the old size are gone); a still screen shows no pause.
+    /// </summary>
+    void GiveBackMemoryWhenStill()
+    {
+        if (memoryGivenBack || !firstFrameDrawn || sinceFrame.ElapsedMilliseconds < 500 || !rasterizer.IsIdle)
+            return;
+        memoryGivenBack = true;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Malloc.GiveBackFreePages();
+        Log.Log($"memory given back after {Started.ElapsedMilliseconds} ms");
     }
 
     /// <summary>How long the last frame may stay up while the workers make the next screen's pictures.</summary>
@@ -460,7 +479,10 @@ public sealed class DesktopGame : Game, IWindowControl
             return;
         bool rescaled = Screen.Box.Scale != oldScale;
         if (rescaled)
+        {
             Renderer?.Trim();
+            memoryGivenBack = false;
+        }
         if (rescaled && firstFrameDrawn)
             PrefetchAhead();
     }

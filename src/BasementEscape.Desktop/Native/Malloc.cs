@@ -39,6 +39,24 @@ static class Malloc
         }
     }
 
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    /// <summary>Returns the C heap's free pages to the system.</summary>
+    public static void GiveBackFreePages()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it keeps what it keeps.
+        }
+    }
+
     public static void GiveBackLargeBuffers()
     {
         if (!OperatingSystem.IsLinux())

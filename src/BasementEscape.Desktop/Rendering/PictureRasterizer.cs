@@ -105,6 +105,7 @@ public sealed class PictureRasterizer : IDisposable
                 if (stopping)
                     return;
                 item = urgent.Count > 0 ? urgent.Dequeue() : background.Dequeue();
+                active++;
                 if (item.W > 0)
                     working.Add((item.Name, item.W, item.H));
             }
@@ -127,9 +128,10 @@ public sealed class PictureRasterizer : IDisposable
             }
             finally
             {
-                if (w > 0)
+                lock (pending)
                 {
-                    lock (pending)
+                    active--;
+                    if (w > 0)
                     {
                         working.Remove((name, w, h));
                         pending.Remove((name, w, h));
@@ -166,6 +168,19 @@ public sealed class PictureRasterizer : IDisposable
                     urgent.Enqueue(r);
             }
             return false;
+        }
+    }
+
+    // How many workers are in the middle of an item (under the lock).
+    int active;
+
+    /// <summary>True when the workers have nothing queued and nothing in hand.</summary>
+    public bool IsIdle
+    {
+        get
+        {
+            lock (pending)
+                return active == 0 && urgent.Count == 0 && background.Count == 0;
         }
     }
 
