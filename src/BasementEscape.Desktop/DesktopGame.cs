@@ -129,7 +129,6 @@ public sealed class DesktopGame : Game, IWindowControl
             Window.Position = at;
             placedAt = at;
         }
-        SetIcon();
         UpdateScreenSize();
     }
 
@@ -205,6 +204,8 @@ public sealed class DesktopGame : Game, IWindowControl
                 Finish();
         }
         input.UpdateCursor(App, AdSdk, Screen.Box);
+        SetIconWhenReady();
+        StartPrefetchWhenStill();
         base.Update(gameTime);
         if (!NeedsDraw())
         {
@@ -237,7 +238,7 @@ public sealed class DesktopGame : Game, IWindowControl
     /// </summary>
     void GiveBackMemoryWhenStill()
     {
-        if (memoryGivenBack || !firstFrameDrawn || sinceFrame.ElapsedMilliseconds < 500 || !rasterizer.IsIdle)
+        if (memoryGivenBack || !prefetchStarted || sinceFrame.ElapsedMilliseconds < 500 || !rasterizer.IsIdle)
             return;
         memoryGivenBack = true;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -286,7 +287,8 @@ public sealed class DesktopGame : Game, IWindowControl
     void PaceFrames()
     {
         double left = FrameMs - sinceFrame.Elapsed.TotalMilliseconds;
-        if (left > 1)
+        // The first frame comes as soon as the window lets it.
+        if (left > 1 && firstFrameDrawn)
         {
             Frames?.Pause();
             Thread.Sleep((int)left);
@@ -457,10 +459,17 @@ public sealed class DesktopGame : Game, IWindowControl
         base.OnExiting(sender, args);
     }
 
-    void SetIcon()
+    // The window's icon, drawn beside the window's creation: the picture library's first use on the
+    // game thread would hold up the first frame. It goes on the window once it is ready.
+    readonly Task<SKBitmap?> icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), 64, 64));
+    bool iconSet;
+
+    void SetIconWhenReady()
     {
-        string path = Path.Combine(AppContext.BaseDirectory, "icon.svg");
-        using var bmp = PictureRasterizer.RasterizeFile(path, 64, 64);
+        if (iconSet || !icon.IsCompleted)
+            return;
+        iconSet = true;
+        using var bmp = icon.Result;
         if (bmp is null)
             return;
         // Skia's RGBA bytes, read by SDL as 32-bit words on a little-endian machine.
@@ -483,7 +492,7 @@ public sealed class DesktopGame : Game, IWindowControl
             Renderer?.Trim();
             memoryGivenBack = false;
         }
-        if (rescaled && firstFrameDrawn)
+        if (rescaled && prefetchStarted)
             PrefetchAhead();
     }
 
@@ -507,7 +516,7 @@ public sealed class DesktopGame : Game, IWindowControl
         ads.Draw(batch, AdSdk, Screen.Picture);
         saveNotice.Draw(batch, GraphicsDevice, text, Renderer.Pixel, Screen.Box.WindowW, Screen.Box.WindowH, AdSdk.Views);
         batch.End();
-        if (version != drawnVersion && firstFrameDrawn)
+        if (version != drawnVersion && prefetchStarted)
             ParseNext(scene);
         drawnVersion = version;
         drawnAdVersion = AdSdk.Version;
@@ -522,11 +531,39 @@ public sealed class DesktopGame : Game, IWindowControl
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
-            Log.Log($"first frame after {Started.ElapsedMilliseconds} ms");
-            PrefetchAhead();
-            ParseNext(scene);
-            ParseEveryPicture();
+            firstFrameAtMs = Started.ElapsedMilliseconds;
+            firstFrameVersion = version;
+            Log.Log($"first frame after {firstFrameAtMs} ms");
         }
+    }
+
+    /// <summary>How long the title stays still after its first frame before the workers start on every other picture.</summary>
+    const int StillBeforePrefetchMs = 200;
+
+    /// <summary>At the latest this long after the first frame, the workers start anyway.</summary>
+    const int PrefetchAtLatestMs = 1000;
+
+    bool prefetchStarted;
+    long firstFrameAtMs;
+    long firstFrameVersion;
+
+    /// <summary>
+    /// The workers start on the full-screen pictures and on parsing every picture once the title has
+    /// been presented and the game is still (or the player has already done something, or a second
+    /// has passed): the start-up is not shared with them, and a quit right away does not wait for them.
+    /// </summary>
+    void StartPrefetchWhenStill()
+    {
+        if (prefetchStarted || !firstFrameDrawn)
+            return;
+        var scene = App.Platform.Scene;
+        if (sinceFrame.ElapsedMilliseconds < StillBeforePrefetchMs && scene.Version == firstFrameVersion
+            && Started.ElapsedMilliseconds - firstFrameAtMs < PrefetchAtLatestMs)
+            return;
+        prefetchStarted = true;
+        PrefetchAhead();
+        ParseNext(scene);
+        ParseEveryPicture();
     }
 
     /// <summary>Prepares the full-screen pictures at the window's scale, so a view change never waits for one.</summary>
