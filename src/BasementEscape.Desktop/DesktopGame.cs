@@ -140,6 +140,7 @@ public sealed class DesktopGame : Game, IWindowControl
         if (typeface.GetAwaiter().GetResult() is not { } face)
         {
             NoFont = true;
+            quitting = true;
             Exit();
             return;
         }
@@ -303,6 +304,8 @@ public sealed class DesktopGame : Game, IWindowControl
     /// </summary>
     void IdleWait()
     {
+        if (quitting)
+            return;
         long now = clock.NowMs;
         long wait = IdleWaitMs;
         if (App.Platform.Calls.NextDueMs is long due)
@@ -459,14 +462,15 @@ public sealed class DesktopGame : Game, IWindowControl
         base.OnExiting(sender, args);
     }
 
-    // The window's icon, drawn beside the window's creation: the picture library's first use on the
-    // game thread would hold up the first frame. It goes on the window once it is ready.
-    readonly Task<SKBitmap?> icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), 64, 64));
+    // The window's icon, drawn in the background once the title is up (with the other pictures):
+    // the picture library's first use would hold up the first frame, and its code and memory are
+    // not needed before. It goes on the window once it is ready.
+    Task<SKBitmap?>? icon;
     bool iconSet;
 
     void SetIconWhenReady()
     {
-        if (iconSet || !icon.IsCompleted)
+        if (iconSet || icon is not { IsCompleted: true })
             return;
         iconSet = true;
         using var bmp = icon.Result;
@@ -561,6 +565,7 @@ public sealed class DesktopGame : Game, IWindowControl
             && Started.ElapsedMilliseconds - firstFrameAtMs < PrefetchAtLatestMs)
             return;
         prefetchStarted = true;
+        icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), 64, 64));
         PrefetchAhead();
         ParseNext(scene);
         ParseEveryPicture();
@@ -645,8 +650,12 @@ public sealed class DesktopGame : Game, IWindowControl
         if (scriptHost!.HadError)
             ExitCode = 1;
         scriptHost = null;
+        quitting = true;
         Exit();
     }
+
+    // The game is on its way out: no more idle waits.
+    bool quitting;
 
     protected override void UnloadContent()
     {

@@ -188,8 +188,10 @@ public sealed class WindowPlayTests : IDisposable
             game.WaitForState(s => Shows(s, "Ti_set"), "the title");
             var (_, _, w, h) = WindowProcess.Geometry(window);
             Assert.Equal(WindowSettings.FirstSize(1920, 1080), (w, h));
-            // The game's own title and icon on the window.
+            // The game's own title and icon on the window (the icon is drawn once the title is up).
             string props = WindowProcess.Tool("xprop", "-id", window, "_NET_WM_NAME", "_NET_WM_ICON");
+            for (var until = DateTime.UtcNow.AddSeconds(5); !props.Contains("Icon (64 x 64)", StringComparison.Ordinal) && DateTime.UtcNow < until; Thread.Sleep(100))
+                props = WindowProcess.Tool("xprop", "-id", window, "_NET_WM_NAME", "_NET_WM_ICON");
             Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"Basement Escape\"", props);
             Assert.Contains("Icon (64 x 64)", props);
             WindowProcess.Xdotool("windowsize", "--sync", window, "600", "800");
