@@ -48,13 +48,13 @@ public sealed class PictureCacheTests : IDisposable
     /// <summary>A well-formed entry around any PNG bytes, its hash right: only the PNG's own size can give it away.</summary>
     static byte[] EntryAround(byte[] png, int w, int h)
     {
-        var e = new byte[50 + png.Length];
-        "BEPX1\n"u8.CopyTo(e);
+        var e = new byte[26 + png.Length];
+        "BEPX2\n"u8.CopyTo(e);
         BitConverter.TryWriteBytes(e.AsSpan(6), w);
         BitConverter.TryWriteBytes(e.AsSpan(10), h);
         BitConverter.TryWriteBytes(e.AsSpan(14), png.Length);
-        System.Security.Cryptography.SHA256.HashData(png).CopyTo(e, 18);
-        png.CopyTo(e, 50);
+        BitConverter.TryWriteBytes(e.AsSpan(18), PictureRasterizer.Fnv1a64(png));
+        png.CopyTo(e, 26);
         return e;
     }
 
@@ -69,7 +69,7 @@ public sealed class PictureCacheTests : IDisposable
     public static TheoryData<string> Damage => new()
     {
         "cut in half", "one byte changed", "empty", "a plain PNG of the right size", "an entry of another size",
-        "a whole entry whose PNG says 20000x20000", "a pipe",
+        "a whole entry whose PNG says 20000x20000", "a pipe", "an entry of the earlier format",
     };
 
     [Theory]
@@ -100,6 +100,10 @@ public sealed class PictureCacheTests : IDisposable
                 break;
             case "a whole entry whose PNG says 20000x20000":
                 File.WriteAllBytes(file, EntryAround(PngClaiming(20000, 20000), W, H));
+                break;
+            case "an entry of the earlier format":
+                "BEPX1\n"u8.CopyTo(good);
+                File.WriteAllBytes(file, good);
                 break;
             case "a pipe":
                 File.Delete(file);

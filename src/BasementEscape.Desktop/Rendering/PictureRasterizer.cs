@@ -362,7 +362,7 @@ public sealed class PictureRasterizer : IDisposable
         try
         {
             byte[] svg = File.ReadAllBytes(Path.Combine(picturesDir, name + ".svg"));
-            string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(svg))[..16];
+            string hash = Fnv1a64(svg).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
             file = Path.Combine(DiskCacheDir, $"{name}-{w}x{h}-{hash}.pixels");
             if (ReadEntry(file, w, h) is { } kept)
                 return kept;
@@ -377,9 +377,22 @@ public sealed class PictureRasterizer : IDisposable
         return made;
     }
 
-    /// <summary>What a cache entry starts with: the format, then width, height, PNG length and the PNG's SHA-256.</summary>
-    static readonly byte[] EntryMagic = "BEPX1\n"u8.ToArray();
-    const int EntryHeader = 6 + 4 + 4 + 4 + 32;
+    /// <summary>
+    /// What a cache entry starts with: the format, then width, height, PNG length and the PNG's
+    /// 64-bit FNV-1a hash. The hash finds a damaged file; nothing in it is secret, so a
+    /// cryptographic one (and the crypto library's load at start-up) would buy nothing more.
+    /// </summary>
+    static readonly byte[] EntryMagic = "BEPX2\n"u8.ToArray();
+    const int EntryHeader = 6 + 4 + 4 + 4 + 8;
+
+    /// <summary>64-bit FNV-1a over the bytes.</summary>
+    internal static ulong Fnv1a64(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = 0xcbf29ce484222325UL;
+        foreach (byte b in bytes)
+            h = (h ^ b) * 0x100000001b3UL;
+        return h;
+    }
 
     /// <summary>
     /// A cache entry's pixels when it is whole and of this size: its header must name w×h and the
@@ -407,7 +420,7 @@ public sealed class PictureRasterizer : IDisposable
         if (ew != w || eh != h || len != bytes.Length - EntryHeader)
             return null;
         var png = bytes.AsSpan(EntryHeader);
-        if (!System.Security.Cryptography.SHA256.HashData(png).AsSpan().SequenceEqual(bytes.AsSpan(18, 32)))
+        if (Fnv1a64(png) != BitConverter.ToUInt64(bytes, 18))
             return null;
         using var data = SKData.CreateCopy(png);
         using var codec = SKCodec.Create(data);
@@ -433,7 +446,7 @@ public sealed class PictureRasterizer : IDisposable
             BitConverter.TryWriteBytes(entry.AsSpan(6), bmp.Width);
             BitConverter.TryWriteBytes(entry.AsSpan(10), bmp.Height);
             BitConverter.TryWriteBytes(entry.AsSpan(14), png.Length);
-            System.Security.Cryptography.SHA256.HashData(png).CopyTo(entry, 18);
+            BitConverter.TryWriteBytes(entry.AsSpan(18), Fnv1a64(png));
             png.CopyTo(entry, EntryHeader);
             SafeFile.WriteAtomic(file, entry);
         }
