@@ -78,6 +78,7 @@ public sealed class PictureCacheTests : IDisposable
     {
         using var r = Rasterizer();
         r.RasterizeKept(Name, W, H)!.Dispose();
+        r.FinishCacheWrites(10000);
         string file = Entry();
         byte[] good = File.ReadAllBytes(file);
         switch (damage)
@@ -114,6 +115,7 @@ public sealed class PictureCacheTests : IDisposable
         using var fresh = r.Rasterize(Name, W, H)!;
         using (var again = r.RasterizeKept(Name, W, H))
         {
+            r.FinishCacheWrites(10000);
             Assert.NotNull(again);
             Assert.Equal(fresh.Bytes, again.Bytes);
         }
@@ -129,6 +131,7 @@ public sealed class PictureCacheTests : IDisposable
     {
         using var r = Rasterizer();
         using var first = r.RasterizeKept(Name, W, H)!;
+        r.FinishCacheWrites(10000);
         var written = File.GetLastWriteTimeUtc(Entry());
         using var fromDisk = PictureRasterizer.ReadEntry(Entry(), W, H);
         Assert.NotNull(fromDisk);
@@ -136,6 +139,7 @@ public sealed class PictureCacheTests : IDisposable
         Assert.All(first.Bytes.Zip(fromDisk.Bytes), p => Assert.InRange(p.First - p.Second, -2, 2));
         using (var again = r.RasterizeKept(Name, W, H))
             Assert.Equal(fromDisk.Bytes, again!.Bytes);
+        r.FinishCacheWrites(10000);
         Assert.Equal(written, File.GetLastWriteTimeUtc(Entry()));
         // Read as another size, the entry is not that picture: it is refused.
         Assert.Null(PictureRasterizer.ReadEntry(Entry(), W + 1, H));

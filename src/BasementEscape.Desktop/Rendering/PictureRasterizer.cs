@@ -373,8 +373,40 @@ public sealed class PictureRasterizer : IDisposable
         }
         var made = Rasterize(name, w, h);
         if (made is not null && file is not null)
-            WriteEntry(file, made);
+            KeepLater(file, made);
         return made;
+    }
+
+    readonly List<Task> cacheWrites = new();
+
+    /// <summary>
+    /// Writes the entry from a copy in the background: the picture is handed over at once, since
+    /// encoding it (tens of milliseconds, a hundred at a large size) would hold up the first frame.
+    /// </summary>
+    void KeepLater(string file, SKBitmap made)
+    {
+        var copy = made.Copy();
+        if (copy is null)
+            return;
+        var write = Task.Run(() =>
+        {
+            using (copy)
+                WriteEntry(file, copy);
+        });
+        lock (cacheWrites)
+        {
+            cacheWrites.RemoveAll(t => t.IsCompleted);
+            cacheWrites.Add(write);
+        }
+    }
+
+    /// <summary>Waits, at most this long, for the entries still being written to the disk.</summary>
+    public void FinishCacheWrites(int timeoutMs)
+    {
+        Task[] writes;
+        lock (cacheWrites)
+            writes = cacheWrites.ToArray();
+        Task.WaitAll(writes, timeoutMs);
     }
 
     /// <summary>
@@ -492,12 +524,14 @@ public sealed class PictureRasterizer : IDisposable
     }
 
     /// <summary>
-    /// Stops the prefetch without waiting for it: what it has not started is dropped, and a picture it
+    /// Stops the prefetch without waiting for it (only, briefly, for the disk cache's writes): what it has not started is dropped, and a picture it
     /// is in the middle of is left to finish on its own (a background thread, gone with the process).
     /// Natives are freed only when the worker is idle or was never started.
     /// </summary>
     public void Dispose()
     {
+        // A quit right after the start still leaves the title's pictures on disk for the next one.
+        FinishCacheWrites(500);
         bool busy;
         lock (pending)
         {
