@@ -565,6 +565,7 @@ public sealed class DesktopGame : Game, IWindowControl
             && Started.ElapsedMilliseconds - firstFrameAtMs < PrefetchAtLatestMs)
             return;
         prefetchStarted = true;
+        rasterizer.DrawCrispSoon();
         icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), 64, 64));
         PrefetchAhead();
         ParseNext(scene);

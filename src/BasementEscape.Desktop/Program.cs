@@ -84,6 +84,9 @@ static class Entry
                     if (window is null)
                         return Bad($"--window needs a size like 540x960 (each side {WindowSettings.MinSide} to {WindowSettings.MaxSide})");
                     break;
+                case "--prepare-pictures":
+                    // A build step (the publish ./play makes): the title's pictures drawn ahead.
+                    return Next() is { } preparedDir ? PreparedPictures.Write(preparedDir) : Bad("--prepare-pictures needs a folder");
                 case "-h":
                 case "--help":
                     Console.Out.WriteLine(Usage);
@@ -171,7 +174,11 @@ static class Entry
 
             // While the window opens: the content is read and checked, and the picture library, slow
             // on its first use, parses and rasterizes the title screen's pictures at the first size.
-            var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures")) { DiskCacheDir = PictureRasterizer.DefaultDiskCacheDir() };
+            var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures"))
+            {
+                DiskCacheDir = PictureRasterizer.DefaultDiskCacheDir(),
+                PreparedDir = PreparedPictures.DefaultDirectory,
+            };
             var contentTask = Task.Run(() =>
             {
                 var content = GameContent.Load();

@@ -145,6 +145,49 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Null(PictureRasterizer.ReadEntry(Entry(), W + 1, H));
     }
 
+    [Fact]
+    public void A_first_start_takes_the_title_from_the_prepared_pictures_then_draws_it_crisp_and_keeps_that()
+    {
+        string prepared = Path.Combine(cache, "prepared");
+        Directory.CreateDirectory(prepared);
+        string pictures = Path.Combine(AppContext.BaseDirectory, "content", "pictures");
+        using (var build = new PictureRasterizer(pictures))
+            Assert.True(build.WritePrepared(prepared, Name, 4 * W, 4 * H));
+        using var r = new PictureRasterizer(pictures) { DiskCacheDir = Path.Combine(cache, "disk"), PreparedDir = prepared };
+        using var crisp = r.Rasterize(Name, W, H)!;
+        // Scaled down from the prepared picture: close to the crisp one, and not kept on disk as if it were.
+        using (var first = r.RasterizeKept(Name, W, H))
+        {
+            Assert.NotNull(first);
+            double diff = first.Bytes.Zip(crisp.Bytes).Average(p => Math.Abs(p.First - p.Second));
+            Assert.True(diff < 8, $"the scaled picture differs from the crisp one by {diff:0.0} per channel");
+        }
+        r.FinishCacheWrites(10000);
+        Assert.False(Directory.Exists(Path.Combine(cache, "disk")) && Directory.GetFiles(Path.Combine(cache, "disk"), "*.pixels").Length > 0);
+        // Then drawn crisp, once, to take its place; and that one is what the next start reads.
+        Assert.False(r.Replaces(Name, W, H));
+        r.DrawCrispSoon();
+        using (var again = r.TakeReady(Name, W, H))
+        {
+            Assert.NotNull(again);
+            Assert.Equal(crisp.Bytes, again.Bytes);
+        }
+        Assert.True(r.Replaces(Name, W, H));
+        Assert.False(r.Replaces(Name, W, H));
+        r.FinishCacheWrites(10000);
+        using var kept = PictureRasterizer.ReadEntry(Assert.Single(Directory.GetFiles(Path.Combine(cache, "disk"), "*.pixels")), W, H);
+        Assert.NotNull(kept);
+        // Larger than what was prepared, or for a changed picture, it is not used: the picture is drawn.
+        using var big = new PictureRasterizer(pictures) { DiskCacheDir = Path.Combine(cache, "disk2"), PreparedDir = prepared };
+        using (var large = big.RasterizeKept(Name, 5 * W, 5 * H))
+            Assert.Equal(big.Rasterize(Name, 5 * W, 5 * H)!.Bytes, large!.Bytes);
+        foreach (var f in Directory.GetFiles(prepared))
+            File.Move(f, Path.Combine(prepared, "title-0000000000000000.pixels"));
+        using var changed = new PictureRasterizer(pictures) { DiskCacheDir = Path.Combine(cache, "disk3"), PreparedDir = prepared };
+        using (var drawn = changed.RasterizeKept(Name, W, H))
+            Assert.Equal(crisp.Bytes, drawn!.Bytes);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(cache))

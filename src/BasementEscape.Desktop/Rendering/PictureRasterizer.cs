@@ -361,11 +361,12 @@ public sealed class PictureRasterizer : IDisposable
         string? file = null;
         try
         {
-            byte[] svg = File.ReadAllBytes(Path.Combine(picturesDir, name + ".svg"));
-            string hash = Fnv1a64(svg).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
+            string hash = SvgHash(name);
             file = Path.Combine(DiskCacheDir, $"{name}-{w}x{h}-{hash}.pixels");
             if (ReadEntry(file, w, h) is { } kept)
                 return kept;
+            if (PreparedDir is not null && FromPrepared(name, hash, w, h) is { } provisional)
+                return provisional;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -375,6 +376,71 @@ public sealed class PictureRasterizer : IDisposable
         if (made is not null && file is not null)
             KeepLater(file, made);
         return made;
+    }
+
+    /// <summary>The folder of pictures the build drew ahead (<see cref="PreparedPictures"/>); none: not used.</summary>
+    public string? PreparedDir { get; init; }
+
+    /// <summary>The hash of a picture's SVG that names its entries: a changed picture is drawn afresh.</summary>
+    string SvgHash(string name) =>
+        Fnv1a64(File.ReadAllBytes(Path.Combine(picturesDir, name + ".svg"))).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
+
+    // Pictures handed out scaled from a prepared one, and those asked for again to be drawn crisp.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), bool> provisional = new();
+
+    /// <summary>
+    /// The prepared picture of this SVG scaled down to this size, when the build drew one at least
+    /// as large; it is marked to be drawn crisp later (<see cref="DrawCrispSoon"/>).
+    /// </summary>
+    SKBitmap? FromPrepared(string name, string hash, int w, int h)
+    {
+        if (provisional.TryGetValue((name, w, h), out bool crisp) && crisp)
+            return null;
+        string file = Path.Combine(PreparedDir!, $"{name}-{hash}.pixels");
+        // The prepared pictures are the canvas's own size: no larger than the canvas either way.
+        var found = SafeFile.ReadSmall(file, EntryHeader + SceneDefinition.CanvasWidth * SceneDefinition.CanvasHeight * 4 + 65536, out byte[] bytes, out _);
+        if (found != FileFound.Read || bytes.Length < EntryHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic))
+            return null;
+        int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10);
+        if (ew < w || eh < h || ew > SceneDefinition.CanvasWidth || eh > SceneDefinition.CanvasHeight)
+            return null;
+        using var full = ParseEntry(bytes, ew, eh);
+        if (full is null)
+            return null;
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var scaled = (ew, eh) == (w, h) ? full.Copy() : full.Resize(info, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        if (scaled is not null && (ew, eh) != (w, h))
+            provisional[(name, w, h)] = false;
+        return scaled;
+    }
+
+    /// <summary>
+    /// Asks for the pictures handed out scaled from prepared ones again, drawn crisp at their size
+    /// (and kept on disk for the next start); the renderer puts them in place of the scaled ones.
+    /// </summary>
+    public void DrawCrispSoon()
+    {
+        foreach (var (key, crisp) in provisional)
+        {
+            if (crisp)
+                continue;
+            provisional[key] = true;
+            Prefetch(key.Item1, key.Item2, key.Item3, keepOnDisk: true, urgent: true);
+        }
+    }
+
+    /// <summary>True, once, when a crisp picture comes to take the place of one scaled from a prepared picture.</summary>
+    public bool Replaces(string name, int w, int h) => provisional.TryRemove(new KeyValuePair<(string, int, int), bool>((name, w, h), true));
+
+    /// <summary>Draws a picture at this size into a prepared entry in the folder (a build step); true when written.</summary>
+    internal bool WritePrepared(string dir, string name, int w, int h)
+    {
+        using var bmp = Rasterize(name, w, h);
+        if (bmp is null)
+            return false;
+        string file = Path.Combine(dir, $"{name}-{SvgHash(name)}.pixels");
+        WriteEntry(file, bmp);
+        return File.Exists(file);
     }
 
     readonly List<Task> cacheWrites = new();

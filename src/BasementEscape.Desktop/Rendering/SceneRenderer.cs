@@ -174,7 +174,7 @@ public sealed class SceneRenderer : IDisposable
             if (pictures.TakeReady(name, w, h, wait: false) is not { } bmp)
                 continue;
             var key = new TextureCache<Texture2D>.Key(name, null, w, h);
-            if (cache.Contains(key))
+            if (cache.Contains(key) && !pictures.Replaces(name, w, h))
                 bmp.Dispose();
             else
                 Add(key, bmp);
