@@ -33,6 +33,8 @@ static class Entry
           --window WxH     the window's first size in pixels (instead of the remembered one)
           --verbose        the whole debug log in the terminal, not only warnings and errors
           --screen WxH     headless screen size in pixels (default 1080x1920)
+          --prepare-pictures DIR
+                           a build step: draw the title's pictures ahead into DIR
 
         keys: F11 or Alt+Enter fullscreen, Esc leaves fullscreen, M sound off and on
         """;
