@@ -106,6 +106,10 @@ public sealed class FramePlanTests
         Assert.Equal(2, FramePlan.FirstVisible(scene.Objects, box, 0, (_, _) => true));
         O("page").Hide();
         Assert.Equal(0, FramePlan.FirstVisible(scene.Objects, box, 0, (_, _) => true));
+        // The room beneath everything covers the picture too, so it is drawn without blending; the small thing is not.
+        Assert.True(FramePlan.Covers(O("room"), box, 0, (_, _) => true));
+        Assert.False(FramePlan.Covers(O("thing"), box, 0, (_, _) => true));
+        Assert.False(FramePlan.Covers(O("room"), box, 0, (_, _) => false));
     }
 
     [Theory]

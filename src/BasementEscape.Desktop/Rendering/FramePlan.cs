@@ -52,17 +52,21 @@ public sealed class FramePlan
     /// </summary>
     public static int FirstVisible(IReadOnlyList<SceneObject> objects, Letterbox box, long nowMs, Func<string, Rectangle, bool> opaque)
     {
-        var area = box.CanvasArea.Xna();
         for (int i = objects.Count - 1; i > 0; i--)
         {
-            var obj = objects[i];
-            if (!obj.IsShown || obj.Picture is not { } pic)
-                continue;
-            var (rest, dest, alpha) = Placement(obj, box, nowMs);
-            if (alpha >= 1 && dest.Contains(area) && opaque(pic.Name, rest))
+            if (Covers(objects[i], box, nowMs, opaque))
                 return i;
         }
         return 0;
+    }
+
+    /// <summary>True when the object, shown, covers the whole picture with an opaque picture at full opacity.</summary>
+    public static bool Covers(SceneObject obj, Letterbox box, long nowMs, Func<string, Rectangle, bool> opaque)
+    {
+        if (!obj.IsShown || obj.Picture is not { } pic)
+            return false;
+        var (rest, dest, alpha) = Placement(obj, box, nowMs);
+        return alpha >= 1 && dest.Contains(box.CanvasArea.Xna()) && opaque(pic.Name, rest);
     }
 
     // Where the animated objects were drawn in the latest frame, and how opaque.

@@ -59,6 +59,8 @@ public sealed class SceneRenderer : IDisposable
         plan.NewFrame();
         var objects = scene.Objects;
         int from = FirstVisible(objects, box, nowMs);
+        // The first object drawn, when it covers everything with no see-through pixel, needs no blending.
+        bool opaqueFirst = objects.Count > 0 && FramePlan.Covers(objects[from], box, nowMs, IsOpaqueTexture);
         // Textures are made at their size on screen: drawn at that size, each pixel is one texel and
         // the nearest one is exact (and much cheaper to sample on a software renderer than blending four).
         var sampler = SamplerState.PointClamp;
@@ -76,7 +78,12 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             var tint = Color.White * alpha;
             if (obj.Picture is { } pic && PictureTexture(pic.Name, rest.Width, rest.Height) is { } tex)
-                sampler = Sprite(batch, sampler, tex, dest, tint);
+            {
+                if (i == from && opaqueFirst)
+                    Unblended(batch, sampler, tex, dest);
+                else
+                    sampler = Sprite(batch, sampler, tex, dest, tint);
+            }
             if (obj.Definition.Label is { } label && text is not null)
             {
                 string s = scene.FindLabel(label.Name)?.Text ?? "";
@@ -117,8 +124,21 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>The first object worth drawing: what lies under a full, opaque picture is not seen.</summary>
     int FirstVisible(IReadOnlyList<SceneObject> objects, Letterbox box, long nowMs) =>
-        FramePlan.FirstVisible(objects, box, nowMs, (picture, rest) =>
-            cache.Get(new TextureCache<Texture2D>.Key(picture, null, rest.Width, rest.Height)) is { } tex && opaque.Contains(tex));
+        FramePlan.FirstVisible(objects, box, nowMs, IsOpaqueTexture);
+
+    bool IsOpaqueTexture(string picture, Rectangle rest) =>
+        cache.Get(new TextureCache<Texture2D>.Key(picture, null, rest.Width, rest.Height)) is { } tex && opaque.Contains(tex);
+
+    /// <summary>Draws an opaque texture over everything beneath it, without blending (the batch goes on as it was).</summary>
+    static void Unblended(SpriteBatch batch, SamplerState sampler, Texture2D tex, Rectangle dest)
+    {
+        batch.End();
+        var s = dest.Width == tex.Width && dest.Height == tex.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, s, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(tex, dest, Color.White);
+        batch.End();
+        Begin(batch, sampler);
+    }
 
     // The textures with no see-through pixel, among those as large as a good part of the window.
     readonly HashSet<Texture2D> opaque = new();
