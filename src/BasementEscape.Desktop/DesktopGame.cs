@@ -466,14 +466,13 @@ public sealed class DesktopGame : Game, IWindowControl
     // the picture library's first use would hold up the first frame, and its code and memory are
     // not needed before. It goes on the window once it is ready.
     Task<SKBitmap?>? icon;
-    bool iconSet;
 
     void SetIconWhenReady()
     {
-        if (iconSet || icon is not { IsCompleted: true })
+        if (icon is not { IsCompleted: true } drawn)
             return;
-        iconSet = true;
-        using var bmp = icon.Result;
+        icon = null;
+        using var bmp = drawn.Result;
         if (bmp is null)
             return;
         // Skia's RGBA bytes, read by SDL as 32-bit words on a little-endian machine.

@@ -399,7 +399,8 @@ public sealed class PictureRasterizer : IDisposable
         string file = Path.Combine(PreparedDir!, $"{name}-{hash}.pixels");
         // The prepared pictures are the canvas's own size: no larger than the canvas either way.
         var found = SafeFile.ReadSmall(file, EntryHeader + SceneDefinition.CanvasWidth * SceneDefinition.CanvasHeight * 4 + 65536, out byte[] bytes, out _);
-        if (found != FileFound.Read || bytes.Length < EntryHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic))
+        // The entry's own size, bounded before anything is decoded; the rest is checked as any entry is.
+        if (found != FileFound.Read || bytes.Length < EntryHeader)
             return null;
         int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10);
         if (ew < w || eh < h || ew > SceneDefinition.CanvasWidth || eh > SceneDefinition.CanvasHeight)

@@ -101,13 +101,17 @@ public sealed class SceneRenderer : IDisposable
     public static void Begin(SpriteBatch batch, SamplerState sampler) =>
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
 
+    /// <summary>The nearest texel for a texture drawn at its own size, filtered when it is scaled.</summary>
+    static SamplerState SamplerFor(Texture2D tex, Rectangle dest) =>
+        dest.Width == tex.Width && dest.Height == tex.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
+
     /// <summary>
     /// Draws one texture, with the nearest texel when it lands at its own size and filtered when
     /// scaled (a stand-in, an animation that scales); returns the sampler the batch now uses.
     /// </summary>
     static SamplerState Sprite(SpriteBatch batch, SamplerState current, Texture2D tex, Rectangle dest, Color tint)
     {
-        var wanted = dest.Width == tex.Width && dest.Height == tex.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var wanted = SamplerFor(tex, dest);
         if (wanted != current)
         {
             batch.End();
@@ -133,8 +137,7 @@ public sealed class SceneRenderer : IDisposable
     static void Unblended(SpriteBatch batch, SamplerState sampler, Texture2D tex, Rectangle dest)
     {
         batch.End();
-        var s = dest.Width == tex.Width && dest.Height == tex.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, s, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerFor(tex, dest), DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(tex, dest, Color.White);
         batch.End();
         Begin(batch, sampler);
