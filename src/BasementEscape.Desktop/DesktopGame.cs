@@ -204,7 +204,9 @@ public sealed class DesktopGame : Game, IWindowControl
             if (scriptHost.Finished)
                 Finish();
         }
-        input.UpdateCursor(App, AdSdk, Screen.Box);
+        // The pointer's shape once the title is up: its rules are not worth the first frame's time.
+        if (firstFrameDrawn && !quitting)
+            input.UpdateCursor(App, AdSdk, Screen.Box);
         SetIconWhenReady();
         StartPrefetchWhenStill();
         base.Update(gameTime);

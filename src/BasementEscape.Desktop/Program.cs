@@ -196,6 +196,7 @@ static class Entry
             // The font lookup (the text library and the system's font list) runs beside the window too.
             var fontTask = Task.Run(() =>
             {
+                FontCache.Limit();
                 var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
                 var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), log.Log);
                 Trace.Mark(started, "font found");

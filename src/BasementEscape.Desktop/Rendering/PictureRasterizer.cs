@@ -409,8 +409,13 @@ public sealed class PictureRasterizer : IDisposable
         if (full is null)
             return null;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var scaled = (ew, eh) == (w, h) ? full.Copy() : full.Resize(info, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-        if (scaled is not null && (ew, eh) != (w, h))
+        if ((ew, eh) == (w, h))
+            return full.Copy();
+        var scaled = full.Resize(info, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        // The smaller copies made for scaling stay in the library's cache, keyed to a bitmap that is
+        // gone the moment this returns: a few MiB nobody asks for again.
+        SKGraphics.PurgeResourceCache();
+        if (scaled is not null)
             provisional[(name, w, h)] = false;
         return scaled;
     }

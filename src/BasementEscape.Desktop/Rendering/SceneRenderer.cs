@@ -218,7 +218,9 @@ public sealed class SceneRenderer : IDisposable
         if (pictures.TakeReady(picture, w, h, wait: false) is { } ready)
             return Add(key, ready);
         var standIn = cache.StandIn(picture);
-        if (standIn is null && pictures.BeingMade(picture, w, h) && pictures.TakeReady(picture, w, h, wait: true) is { } waited)
+        // A worker that finished just now has handed its picture over before it stops being busy with
+        // it: asked in this order, a picture just made is never made again on the frame.
+        if (standIn is null && (pictures.BeingMade(picture, w, h) || pictures.IsReady(picture, w, h)) && pictures.TakeReady(picture, w, h, wait: true) is { } waited)
             return Add(key, waited);
         if (rasterWatch.Elapsed.TotalMilliseconds < FrameRasterBudgetMs || (standIn is null && !pictures.IsParsed(picture)))
         {

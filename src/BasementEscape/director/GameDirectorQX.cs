@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Text.RegularExpressions;
 using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
@@ -177,8 +176,9 @@ public sealed partial class GameDirectorQX
     /// <summary>The call a family's lambda makes, as written: "DrawView(s, view)".</summary>
     static string RoutineOf(string lambda)
     {
-        var m = Regex.Match(lambda, @"=>\s*(.+)$", RegexOptions.Singleline);
-        return (m.Success ? m.Groups[1].Value : lambda).Trim();
+        // Plain string search: this runs for every family at boot, before the first frame.
+        int arrow = lambda.IndexOf("=>", StringComparison.Ordinal);
+        return (arrow >= 0 && arrow + 2 < lambda.Length ? lambda[(arrow + 2)..] : lambda).Trim();
     }
 
     /// <summary>A source file's path below the game library: "stage/Views.cs".</summary>

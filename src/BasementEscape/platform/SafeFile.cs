@@ -30,8 +30,10 @@ public static class SafeFile
     /// <summary>Chooses the temporary name for a target; tests replace it to plant a collision.</summary>
     internal static Func<string, string> TempName { get; set; } = DefaultTempName;
 
+    // Unpredictable without the crypto library (several MiB resident for a file name): the file is
+    // created exclusively anyway, so a name someone guessed is only skipped.
     static string DefaultTempName(string target) =>
-        $"{target}.{Environment.ProcessId}-{Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)).ToLowerInvariant()}.tmp";
+        $"{target}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..12]}.tmp";
 
     /// <summary>
     /// Writes bytes to path atomically and durably. Throws IOException (or UnauthorizedAccessException)
