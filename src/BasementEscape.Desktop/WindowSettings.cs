@@ -52,13 +52,6 @@ public sealed record WindowSettings
         return (w, h);
     }
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
 
     /// <summary>The remembered settings; null when there are none. A bad file is ignored with a warning.</summary>
     public static WindowSettings? Load(string dir, Action<string> warn)
@@ -78,7 +71,7 @@ public sealed record WindowSettings
         }
         try
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(text, Json);
+            var s = JsonSerializer.Deserialize(text, WindowSettingsJson.Default.WindowSettings);
             if (s is null || !s.HasUsableSize)
             {
                 warn($"warning: window settings {path} hold no usable size; using the defaults");
@@ -106,7 +99,7 @@ public sealed record WindowSettings
             Directory.CreateDirectory(dir);
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(f, this, Json);
+                JsonSerializer.Serialize(f, this, WindowSettingsJson.Default.WindowSettings);
                 f.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -127,3 +120,15 @@ public sealed record WindowSettings
         }
     }
 }
+
+/// <summary>
+/// The settings file's reading and writing, generated at build time: the serializer's reflection
+/// took some 30 ms at start-up, before the window could open.
+/// </summary>
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+[JsonSerializable(typeof(WindowSettings))]
+sealed partial class WindowSettingsJson : JsonSerializerContext;
