@@ -138,7 +138,9 @@ static class WindowBenchmarks
                 sb.Append(line).Append(line.StartsWith("press", StringComparison.Ordinal) ? "\nwait 0.3\n" : "\n");
             sb.Append("wait 3\n");
         }
-        sb.Append("stats\nquit\n");
+        // The last floor's exit brings up the next floor about three seconds on: the figures are
+        // taken once that screen has come up and held still for a moment.
+        sb.Append("wait 2\nstats\nquit\n");
         return sb.ToString();
     }
 

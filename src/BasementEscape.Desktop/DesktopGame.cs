@@ -210,6 +210,7 @@ public sealed class DesktopGame : Game, IWindowControl
         SetIconWhenReady();
         StartPrefetchWhenStill();
         base.Update(gameTime);
+        FreeReleasedTexturesWhenStill();
         if (!NeedsDraw())
         {
             Frames?.Discard();
@@ -229,6 +230,27 @@ public sealed class DesktopGame : Game, IWindowControl
             heldTooLong = false;
             PaceFrames();
         }
+    }
+
+    // What the cache had let go of when the latest frame and the one before it were presented.
+    long releasedBeforeLastFrame, releasedAtLastFrame, freeFrameFor = -1;
+
+    /// <summary>How long the screen stays still before one more frame lets go of released textures.</summary>
+    const int StillBeforeFreeMs = 300;
+
+    /// <summary>
+    /// The graphics device frees a texture let go of only when the frame after the one that let it go
+    /// is presented, so the textures evicted by a screen change would stay in memory for as long as
+    /// that screen stays still (at 1080×1920 a few full screens, 8 MiB each). Once it has been still
+    /// for a moment, one more frame of the same picture lets them go.
+    /// </summary>
+    void FreeReleasedTexturesWhenStill()
+    {
+        long released = Renderer.TexturesReleased;
+        if (released <= releasedBeforeLastFrame || released == freeFrameFor || sinceFrame.ElapsedMilliseconds < StillBeforeFreeMs)
+            return;
+        freeFrameFor = released;
+        forceDraw = true;
     }
 
     bool memoryGivenBack;
@@ -531,6 +553,8 @@ public sealed class DesktopGame : Game, IWindowControl
             SaveScreenshot(shot);
             scriptHost.PendingScreenshot = null;
         }
+        releasedBeforeLastFrame = releasedAtLastFrame;
+        releasedAtLastFrame = Renderer.TexturesReleased;
         base.Draw(gameTime);
         Frames?.FrameDrawn(scene);
         if (!firstFrameDrawn)

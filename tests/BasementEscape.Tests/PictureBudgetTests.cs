@@ -35,19 +35,20 @@ public sealed class PictureBudgetTests : IDisposable
         var c = Cache(bigW, bigH);
         long screen = (long)bigW * bigH * 4;
         Assert.Equal(TextureCache<string>.BudgetScreens * screen, c.BudgetBytes);
-        // Five full-window pictures prepared ahead, then one screen drawn with two of them.
-        for (int i = 0; i < 5; i++)
+        // As many full-window pictures prepared ahead as fit beside a screen, then one screen drawn with two of them.
+        int ahead = TextureCache<string>.BudgetScreens - 1;
+        for (int i = 0; i < ahead; i++)
             c.Add(Key("p" + i, bigW, bigH), "p" + i, screen);
         c.NextFrame();
         Assert.NotNull(c.Get(Key("p0", bigW, bigH)));
         Assert.NotNull(c.Get(Key("p1", bigW, bigH)));
         c.Evict();
-        Assert.Equal(5, c.Count);
+        Assert.Equal(ahead, c.Count);
 
         c.Trim(smallW, smallH);
         Assert.Equal(TextureCache<string>.BudgetScreens * (long)smallW * smallH * 4, c.BudgetBytes);
         // What is on screen stays, to stand in while the new size is made; the rest is let go.
-        Assert.Equal(new[] { "p2", "p3", "p4" }, released.Order());
+        Assert.Equal(Enumerable.Range(2, ahead - 2).Select(i => "p" + i), released.Order());
         Assert.Equal(2 * screen, c.UsedBytes);
         Assert.Equal("p0", c.StandIn("p0"));
 

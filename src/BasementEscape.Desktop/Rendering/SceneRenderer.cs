@@ -48,6 +48,8 @@ public sealed class SceneRenderer : IDisposable
     public PictureRasterizer Pictures => pictures;
 
     public long CachedBytes => cache.UsedBytes;
+    /// <summary>How many textures the cache has let go of so far (the graphics device frees them a frame later).</summary>
+    public long TexturesReleased => cache.Released;
     public int CachedTextures => cache.Count;
     public long BudgetBytes => cache.BudgetBytes;
 

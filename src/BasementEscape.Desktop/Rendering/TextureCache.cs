@@ -8,8 +8,16 @@ namespace BasementEscape.Desktop.Rendering;
 /// </summary>
 public sealed class TextureCache<T>(Action<T> release)
 {
-    /// <summary>How many whole windows of pixels the cache holds: the current screen, its overlays and the screens next to it.</summary>
-    public const int BudgetScreens = 6;
+    /// <summary>How many textures the cache has let go of so far.</summary>
+    public long Released { get; private set; }
+
+    /// <summary>
+    /// How many whole windows of pixels the cache holds: the current screen, its overlays and the
+    /// screens one press away. Not all six of a floor's: one seldom visited is made again in the
+    /// background when it comes back (the last frame stays up meanwhile), and at 1080×1920 each
+    /// screen held is 8 MiB.
+    /// </summary>
+    public const int BudgetScreens = 4;
 
     public readonly record struct Key(string Picture, string? Text, int W, int H);
 
@@ -66,7 +74,7 @@ public sealed class TextureCache<T>(Action<T> release)
         if (entries.Remove(key, out var old))
         {
             UsedBytes -= old.Bytes;
-            release(old.Texture);
+            Release(old.Texture);
         }
         entries[key] = new Entry(texture, bytes, Frame);
         UsedBytes += bytes;
@@ -98,13 +106,19 @@ public sealed class TextureCache<T>(Action<T> release)
     {
         entries.Remove(key);
         UsedBytes -= e.Bytes;
-        release(e.Texture);
+        Release(e.Texture);
+    }
+
+    void Release(T texture)
+    {
+        Released++;
+        release(texture);
     }
 
     public void Clear()
     {
         foreach (var e in entries.Values)
-            release(e.Texture);
+            Release(e.Texture);
         entries.Clear();
         UsedBytes = 0;
     }
