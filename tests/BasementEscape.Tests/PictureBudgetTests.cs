@@ -133,6 +133,22 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.NotNull(later);
     }
 
+    [Theory]
+    [InlineData("leftst", 180, 320, true)]
+    [InlineData("ti_set", 150, 150, false)]
+    public void A_large_picture_made_ahead_comes_with_whether_it_covers_everything(string picture, int w, int h, bool opaque)
+    {
+        using var r = Pictures();
+        r.Prefetch(picture, w, h);
+        using var bmp = r.TakeReady(picture, w, h);
+        Assert.NotNull(bmp);
+        Assert.Equal(opaque, r.KnownOpaque(bmp));
+        Assert.Equal(opaque, PictureRasterizer.IsOpaque(bmp));
+        // One made on the frame itself is looked at there.
+        using var own = r.Rasterize(picture, w, h);
+        Assert.Null(r.KnownOpaque(own!));
+    }
+
     [Fact]
     public void Every_picture_parsed_in_the_background_leaves_nothing_to_parse_on_a_frame()
     {

@@ -117,9 +117,12 @@ public sealed class PictureRasterizer : IDisposable
                     if (!IsParsed(name))
                         Vector(name);
                 }
-                else if (!ready.ContainsKey((name, w, h)) && (keep ? RasterizeKept(name, w, h) : Rasterize(name, w, h)) is { } bmp && !ready.TryAdd((name, w, h), bmp))
+                else if (!ready.ContainsKey((name, w, h)) && (keep ? RasterizeKept(name, w, h) : Rasterize(name, w, h)) is { } bmp)
                 {
-                    bmp.Dispose();
+                    if ((long)w * h >= OpacityScanPixels)
+                        opaqueMade.AddOrUpdate(bmp, IsOpaque(bmp) ? Opaque : SeeThrough);
+                    if (!ready.TryAdd((name, w, h), bmp))
+                        bmp.Dispose();
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -245,6 +248,32 @@ public sealed class PictureRasterizer : IDisposable
     {
         lock (gate)
             return parsed.ContainsKey(name);
+    }
+
+    // Whether the large bitmaps the workers made cover every pixel, found there rather than on the
+    // game thread (a few ms for a full screen at 1080×1920); gone with the bitmap.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<SKBitmap, object> opaqueMade = new();
+    static readonly object Opaque = true, SeeThrough = false;
+
+    /// <summary>Bitmaps of at least this many pixels are looked at by the worker that made them.</summary>
+    const long OpacityScanPixels = 128 * 128;
+
+    /// <summary>Whether a bitmap a worker made lets nothing beneath show through; null when no worker looked.</summary>
+    public bool? KnownOpaque(SKBitmap bmp) => opaqueMade.TryGetValue(bmp, out var v) ? (bool)v : null;
+
+    /// <summary>True when no pixel of the bitmap lets anything beneath show through.</summary>
+    internal static bool IsOpaque(SKBitmap bmp)
+    {
+        if (bmp.ColorType != SKColorType.Rgba8888 && bmp.ColorType != SKColorType.Bgra8888)
+            return false;
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bmp.GetPixelSpan());
+        // Alpha is the top byte of each little-endian word in either byte order.
+        foreach (uint p in pixels)
+        {
+            if (p < 0xFF000000u)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>True when the picture was parsed and found missing or broken: it draws as nothing at any size.</summary>

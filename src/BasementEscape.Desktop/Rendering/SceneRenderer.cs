@@ -260,25 +260,11 @@ public sealed class SceneRenderer : IDisposable
             var tex = UploadPicture(bmp);
             cache.Add(key, tex, (long)bmp.Width * bmp.Height * 4);
             var pp = device.PresentationParameters;
-            if ((long)bmp.Width * bmp.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && IsOpaque(bmp))
+            // A worker that made the bitmap has looked already; else it is looked at here.
+            if ((long)bmp.Width * bmp.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && (pictures.KnownOpaque(bmp) ?? PictureRasterizer.IsOpaque(bmp)))
                 opaque.Add(tex);
             return tex;
         }
-    }
-
-    /// <summary>True when no pixel of the bitmap lets anything beneath show through.</summary>
-    internal static bool IsOpaque(SKBitmap bmp)
-    {
-        if (bmp.ColorType != SKColorType.Rgba8888 && bmp.ColorType != SKColorType.Bgra8888)
-            return false;
-        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bmp.GetPixelSpan());
-        // Alpha is the top byte of each little-endian word in either byte order.
-        foreach (uint p in pixels)
-        {
-            if (p < 0xFF000000u)
-                return false;
-        }
-        return true;
     }
 
     // The upload buffer: as large as the largest picture uploaded since the last resize, no larger.
