@@ -52,7 +52,6 @@ public sealed record WindowSettings
         return (w, h);
     }
 
-
     /// <summary>The remembered settings; null when there are none. A bad file is ignored with a warning.</summary>
     public static WindowSettings? Load(string dir, Action<string> warn)
     {
