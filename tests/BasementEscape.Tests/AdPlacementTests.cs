@@ -89,16 +89,22 @@ public sealed class AdPlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(540, 960, 1920, 1080)]
-    [InlineData(1920, 1080, 540, 960)]
-    [InlineData(1080, 1920, 900, 700)]
-    public void A_resize_re_places_the_banners_at_once_where_a_new_placement_would_put_them(int w0, int h0, int w1, int h1)
+    [InlineData(540, 960, 1920, 1080, false)]
+    [InlineData(1920, 1080, 540, 960, false)]
+    [InlineData(1080, 1920, 900, 700, false)]
+    // Resized while the banners are still loading: fullscreen right at the start.
+    [InlineData(540, 960, 1920, 1080, true)]
+    [InlineData(1920, 1080, 540, 960, true)]
+    public void A_resize_re_places_the_banners_at_once_where_a_new_placement_would_put_them(int w0, int h0, int w1, int h1, bool whileLoading)
     {
         var moved = Host(w0, h0);
-        moved.Wait(1200);
+        if (!whileLoading)
+            moved.Wait(1200);
         long version = moved.AdSdk.Version;
         moved.Window.Resize(w1, h1);
         Assert.NotEqual(version, moved.AdSdk.Version);
+        if (whileLoading)
+            moved.Wait(1200);
         var fresh = Host(w1, h1);
         fresh.Wait(1200);
         var got = moved.AdSdk.Views.OrderBy(v => v.Y).ToList();

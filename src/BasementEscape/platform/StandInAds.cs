@@ -251,9 +251,13 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     {
         // Where it was added, as fractions of the picture it was added on.
         double fx, fy, fw, fh;
+        // The width asked for is in pixels of the picture as it was then: a window resized while
+        // the banner loads (fullscreen at once, say) must not leave it at the old picture's size.
+        readonly int askedOnWidth = Math.Max(1, sdk.screen.Width);
         bool Ready => State is AdState.Loaded or AdState.Shown;
-        public int Width => Ready ? Math.Max(1, requestedWidth) : 0;
-        public int Height => Ready ? Math.Max(1, requestedWidth * 169 / 1080) : 0;
+        int WidthNow => Math.Max(1, (int)Math.Round((double)requestedWidth * Sdk.screen.Width / askedOnWidth));
+        public int Width => Ready ? WidthNow : 0;
+        public int Height => Ready ? Math.Max(1, WidthNow * 169 / 1080) : 0;
 
         /// <summary>The banner on the picture as it is now, in window pixels.</summary>
         public Rect InWindow()
