@@ -97,7 +97,17 @@ public sealed class DesktopGame : Game, IWindowControl
         audio = Task.Run(() => new DesktopAudio(log) { Muted = startMuted });
         Urls = new DesktopUrlOpener(log);
         input = new MouseAndKeys(this);
+        // The game itself starts beside the window's creation too, once its content and sound are
+        // there, on the size asked for; the screen takes the window's real size after.
+        booting = Task.Run(() =>
+        {
+            this.content = contentTask.GetAwaiter().GetResult();
+            Audio = audio.GetAwaiter().GetResult();
+            return Boot();
+        });
     }
+
+    readonly Task<GameApp> booting;
 
     public GameApp App { get; private set; } = null!;
     public int ExitCode { get; private set; }
@@ -118,6 +128,9 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Initialize()
     {
+        // The game has had its first look at the screen before the screen changes under it.
+        App = booting.GetAwaiter().GetResult();
+        Trace.Mark(Started, "game started");
         // The device exists by now: the game's screen is the real back buffer from the first request on.
         UpdateScreenSize();
         base.Initialize();
@@ -135,8 +148,6 @@ public sealed class DesktopGame : Game, IWindowControl
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
-        content = contentTask.GetAwaiter().GetResult();
-        Audio = audio.GetAwaiter().GetResult();
         if (typeface.GetAwaiter().GetResult() is not { } face)
         {
             NoFont = true;
@@ -148,8 +159,6 @@ public sealed class DesktopGame : Game, IWindowControl
         Renderer = new SceneRenderer(GraphicsDevice, rasterizer, text);
         ads = new AdOverlay(GraphicsDevice, Renderer, text);
         Trace.Mark(Started, "graphics ready");
-        App = Boot();
-        Trace.Mark(Started, "game started");
         if (script is not null)
         {
             Frames = new FrameStats();
