@@ -308,14 +308,17 @@ public sealed class PictureRasterizer : IDisposable
             }
         }
         SKPicture? result = null;
+        long innerBytes = 0;
         try
         {
             using var svg = new SKSvg();
             svg.Settings.TypefaceProviders = CachedTypefaces.Providers;
             svg.Load(Path.Combine(picturesDir, name + ".svg"));
-            // Keep the picture after the loader is gone.
+            // Keep the picture after the loader is gone: the new one holds the loader's picture,
+            // whose size is what it costs.
             if (svg.Picture is { } p)
             {
+                innerBytes = p.ApproximateBytesUsed;
                 using var rec = new SKPictureRecorder();
                 var canvas = rec.BeginRecording(p.CullRect);
                 canvas.DrawPicture(p);
@@ -334,7 +337,7 @@ public sealed class PictureRasterizer : IDisposable
                 result?.Dispose();
                 return raced.Picture;
             }
-            long bytes = result is null ? 0 : Math.Max(1, result.ApproximateBytesUsed);
+            long bytes = result is null ? 0 : Math.Max(1, result.ApproximateBytesUsed + innerBytes);
             parsed[name] = (result, bytes, ++uses);
             parsedBytes += bytes;
             TrimParsed(name);
