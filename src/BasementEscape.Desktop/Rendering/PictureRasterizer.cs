@@ -413,9 +413,14 @@ public sealed class PictureRasterizer : IDisposable
     /// <summary>The folder of pictures the build drew ahead (<see cref="PreparedPictures"/>); none: not used.</summary>
     public string? PreparedDir { get; init; }
 
-    /// <summary>The hash of a picture's SVG that names its entries: a changed picture is drawn afresh.</summary>
+    /// <summary>
+    /// The hash of a picture's SVG that names its entries: a changed picture is drawn afresh. Read
+    /// once a run: the game's own files do not change under it.
+    /// </summary>
     string SvgHash(string name) =>
-        Fnv1a64(File.ReadAllBytes(Path.Combine(picturesDir, name + ".svg"))).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
+        svgHashes.GetOrAdd(name, n => Fnv1a64(File.ReadAllBytes(Path.Combine(picturesDir, n + ".svg"))).ToString("X16", System.Globalization.CultureInfo.InvariantCulture));
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> svgHashes = new(StringComparer.Ordinal);
 
     // Pictures handed out scaled from a prepared one, and those asked for again to be drawn crisp.
     readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), bool> provisional = new();

@@ -99,9 +99,9 @@ public sealed class SceneRenderer : IDisposable
         cache.Evict();
     }
 
-    /// <summary>The sprite batch as every frame draws it: in order, blended over what lies beneath.</summary>
-    public static void Begin(SpriteBatch batch, SamplerState sampler) =>
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+    /// <summary>The sprite batch as every frame draws it: in order, blended over what lies beneath unless told otherwise.</summary>
+    public static void Begin(SpriteBatch batch, SamplerState sampler, BlendState? blend = null) =>
+        batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
 
     /// <summary>The nearest texel for a texture drawn at its own size, filtered when it is scaled.</summary>
     static SamplerState SamplerFor(Texture2D tex, Rectangle dest) =>
@@ -139,7 +139,7 @@ public sealed class SceneRenderer : IDisposable
     static void Unblended(SpriteBatch batch, SamplerState sampler, Texture2D tex, Rectangle dest)
     {
         batch.End();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerFor(tex, dest), DepthStencilState.None, RasterizerState.CullNone);
+        Begin(batch, SamplerFor(tex, dest), BlendState.Opaque);
         batch.Draw(tex, dest, Color.White);
         batch.End();
         Begin(batch, sampler);
@@ -165,8 +165,8 @@ public sealed class SceneRenderer : IDisposable
             if (cache.Contains(new TextureCache<Texture2D>.Key(pic.Name, null, r.W, r.H)) || pictures.IsBroken(pic.Name))
                 continue;
             all = false;
-            if (!pictures.IsReady(pic.Name, r.W, r.H))
-                pictures.Prefetch(pic.Name, r.W, r.H, urgent: true);
+            // Asked for once: one already made, or on its way, is left where it is.
+            pictures.Prefetch(pic.Name, r.W, r.H, urgent: true);
         }
         return all;
     }
