@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace BasementEscape.Desktop;
 
@@ -23,7 +22,6 @@ public sealed record WindowSettings
     /// <summary>Smallest and largest sides accepted from the file or --window.</summary>
     public const int MinSide = 100, MaxSide = 16384;
 
-    [JsonIgnore]
     public bool HasUsableSize => Width is >= MinSide and <= MaxSide && Height is >= MinSide and <= MaxSide;
 
     /// <summary>$XDG_CONFIG_HOME/basement-escape, or ~/.config/basement-escape.</summary>
@@ -70,7 +68,7 @@ public sealed record WindowSettings
         }
         try
         {
-            var s = JsonSerializer.Deserialize(text, WindowSettingsJson.Default.WindowSettings);
+            var s = Parse(text);
             if (s is null || !s.HasUsableSize)
             {
                 warn($"warning: window settings {path} hold no usable size; using the defaults");
@@ -98,7 +96,7 @@ public sealed record WindowSettings
             Directory.CreateDirectory(dir);
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(f, this, WindowSettingsJson.Default.WindowSettings);
+                Write(f);
                 f.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -118,16 +116,60 @@ public sealed record WindowSettings
             return false;
         }
     }
-}
 
-/// <summary>
-/// The settings file's reading and writing, generated at build time: the serializer's reflection
-/// took some 30 ms at start-up, before the window could open.
-/// </summary>
-[JsonSourceGenerationOptions(
-    WriteIndented = true,
-    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
-[JsonSerializable(typeof(WindowSettings))]
-sealed partial class WindowSettingsJson : JsonSerializerContext;
+    // The file is read and written by hand: the serializer's machinery (its metadata, converters and
+    // their compiled code) cost the start-up more memory and time than six fields are worth.
+
+    /// <summary>The settings a file's text holds; null for JSON null. Throws JsonException when it is not valid.</summary>
+    static WindowSettings? Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null)
+            return null;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"a JSON object was expected, not {root.ValueKind}");
+        var s = new WindowSettings();
+        // Fields of a later version are skipped; names match exactly, as they are written.
+        foreach (var p in root.EnumerateObject())
+        {
+            s = p.Name switch
+            {
+                "width" => s with { Width = Int(p) },
+                "height" => s with { Height = Int(p) },
+                "x" => s with { X = p.Value.ValueKind == JsonValueKind.Null ? null : Int(p) },
+                "y" => s with { Y = p.Value.ValueKind == JsonValueKind.Null ? null : Int(p) },
+                "fullscreen" => s with { Fullscreen = Bool(p) },
+                "muted" => s with { Muted = Bool(p) },
+                _ => s,
+            };
+        }
+        return s;
+
+        static int Int(JsonProperty p) =>
+            p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v) ? v : throw new JsonException($"\"{p.Name}\" is not a whole number");
+
+        static bool Bool(JsonProperty p) => p.Value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new JsonException($"\"{p.Name}\" is not true or false"),
+        };
+    }
+
+    /// <summary>The file's text: indented, camel-case names, the place left out while there is none.</summary>
+    void Write(Stream to)
+    {
+        using var w = new Utf8JsonWriter(to, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("width", Width);
+        w.WriteNumber("height", Height);
+        if (X is { } x)
+            w.WriteNumber("x", x);
+        if (Y is { } y)
+            w.WriteNumber("y", y);
+        w.WriteBoolean("fullscreen", Fullscreen);
+        w.WriteBoolean("muted", Muted);
+        w.WriteEndObject();
+    }
+}

@@ -220,7 +220,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var sb = new StringBuilder("{\n");
         for (int i = 0; i < order.Count; i++)
         {
-            sb.Append("  ").Append(JsonSerializer.Serialize(order[i])).Append(": ").Append(values[order[i]].ToString(CultureInfo.InvariantCulture));
+            // A name as JSON writes it: quoted, escaped like the serializer does.
+            sb.Append("  \"").Append(JsonEncodedText.Encode(order[i]).ToString()).Append("\": ").Append(values[order[i]].ToString(CultureInfo.InvariantCulture));
             sb.Append(i + 1 < order.Count ? ",\n" : "\n");
         }
         sb.Append("}\n");
