@@ -128,6 +128,9 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Initialize()
     {
+        Trace.Mark(Started, "device ready");
+        WarmUpDrawing(GraphicsDevice);
+        Trace.Mark(Started, "warmed up");
         // The game has had its first look at the screen before the screen changes under it.
         App = booting.GetAwaiter().GetResult();
         Trace.Mark(Started, "game started");
@@ -143,6 +146,27 @@ public sealed class DesktopGame : Game, IWindowControl
             placedAt = at;
         }
         UpdateScreenSize();
+    }
+
+    /// <summary>
+    /// Draws a pixel, unseen, in each way a frame draws: the graphics driver prepares its shaders for
+    /// them on their first use (some 25 ms on a software renderer), and this way it does so while the
+    /// game boots beside it, not on the title's first frame. The frame clears the back buffer first.
+    /// </summary>
+    static void WarmUpDrawing(GraphicsDevice device)
+    {
+        using var batch = new SpriteBatch(device);
+        using var pixel = new Texture2D(device, 1, 1);
+        pixel.SetData([Color.Transparent]);
+        foreach (var blend in new[] { BlendState.AlphaBlend, BlendState.Opaque })
+        {
+            foreach (var sampler in new[] { SamplerState.PointClamp, SamplerState.LinearClamp })
+            {
+                SceneRenderer.Begin(batch, sampler, blend);
+                batch.Draw(pixel, new Rectangle(0, 0, 1, 1), Color.White);
+                batch.End();
+            }
+        }
     }
 
     protected override void LoadContent()
