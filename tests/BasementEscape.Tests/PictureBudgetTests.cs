@@ -145,8 +145,8 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Equal(opaque, r.KnownOpaque(bmp));
         Assert.Equal(opaque, PictureRasterizer.IsOpaque(bmp));
         // One made on the frame itself is looked at there.
-        using var own = r.Rasterize(picture, w, h);
-        Assert.Null(r.KnownOpaque(own!));
+        using var own = new Raster(r.Rasterize(picture, w, h)!);
+        Assert.Null(r.KnownOpaque(own));
     }
 
     [Fact]

@@ -16,45 +16,25 @@ public sealed class PictureCacheTests : IDisposable
 
     string Entry() => Assert.Single(Directory.GetFiles(cache, "*.pixels"));
 
-    static uint Crc32(ReadOnlySpan<byte> data)
+    /// <summary>A zlib stream of these bytes, as an entry packs its pixels.</summary>
+    static byte[] Packed(byte[] bytes)
     {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return ~c;
+        using var m = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(m, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            z.Write(bytes);
+        return m.ToArray();
     }
 
-    /// <summary>The start of a PNG that says it is width×height, with a valid header chunk and no pixels.</summary>
-    static byte[] PngClaiming(int width, int height)
+    /// <summary>A well-formed entry around any packed bytes, its hash right: only what they unpack to can give it away.</summary>
+    static byte[] EntryAround(byte[] packed, int w, int h)
     {
-        var ihdr = new byte[4 + 13];
-        "IHDR"u8.CopyTo(ihdr);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(8), height);
-        ihdr[12] = 8;
-        ihdr[13] = 6;
-        var png = new List<byte>([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13]);
-        png.AddRange(ihdr);
-        var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(ihdr));
-        png.AddRange(crc);
-        return png.ToArray();
-    }
-
-    /// <summary>A well-formed entry around any PNG bytes, its hash right: only the PNG's own size can give it away.</summary>
-    static byte[] EntryAround(byte[] png, int w, int h)
-    {
-        var e = new byte[26 + png.Length];
-        "BEPX2\n"u8.CopyTo(e);
+        var e = new byte[26 + packed.Length];
+        "BEPX3\n"u8.CopyTo(e);
         BitConverter.TryWriteBytes(e.AsSpan(6), w);
         BitConverter.TryWriteBytes(e.AsSpan(10), h);
-        BitConverter.TryWriteBytes(e.AsSpan(14), png.Length);
-        BitConverter.TryWriteBytes(e.AsSpan(18), PictureRasterizer.Fnv1a64(png));
-        png.CopyTo(e, 26);
+        BitConverter.TryWriteBytes(e.AsSpan(14), packed.Length);
+        BitConverter.TryWriteBytes(e.AsSpan(18), PictureRasterizer.Fnv1a64(packed));
+        packed.CopyTo(e, 26);
         return e;
     }
 
@@ -69,7 +49,8 @@ public sealed class PictureCacheTests : IDisposable
     public static TheoryData<string> Damage => new()
     {
         "cut in half", "one byte changed", "empty", "a plain PNG of the right size", "an entry of another size",
-        "a whole entry whose PNG says 20000x20000", "a pipe", "an entry of the earlier format",
+        "a whole entry whose pixels go on past its size", "a whole entry whose pixels stop short of it",
+        "a whole entry of bytes that are not a zlib stream", "a pipe", "an entry of the earlier format",
     };
 
     [Theory]
@@ -97,13 +78,19 @@ public sealed class PictureCacheTests : IDisposable
                 File.WriteAllBytes(file, PlainPng(W, H));
                 break;
             case "an entry of another size":
-                File.WriteAllBytes(file, EntryAround(PlainPng(W + 1, H), W + 1, H));
+                File.WriteAllBytes(file, EntryAround(Packed(new byte[(W + 1) * H * 4]), W + 1, H));
                 break;
-            case "a whole entry whose PNG says 20000x20000":
-                File.WriteAllBytes(file, EntryAround(PngClaiming(20000, 20000), W, H));
+            case "a whole entry whose pixels go on past its size":
+                File.WriteAllBytes(file, EntryAround(Packed(new byte[W * H * 4 + 1]), W, H));
+                break;
+            case "a whole entry whose pixels stop short of it":
+                File.WriteAllBytes(file, EntryAround(Packed(new byte[W * H * 4 - 1]), W, H));
+                break;
+            case "a whole entry of bytes that are not a zlib stream":
+                File.WriteAllBytes(file, EntryAround(PlainPng(W, H), W, H));
                 break;
             case "an entry of the earlier format":
-                "BEPX1\n"u8.CopyTo(good);
+                "BEPX2\n"u8.CopyTo(good);
                 File.WriteAllBytes(file, good);
                 break;
             case "a pipe":
@@ -117,7 +104,7 @@ public sealed class PictureCacheTests : IDisposable
         {
             r.FinishCacheWrites(10000);
             Assert.NotNull(again);
-            Assert.Equal(fresh.Bytes, again.Bytes);
+            Assert.Equal(fresh.Bytes, again.Pixels.ToArray());
         }
         // The entry was written again, whole, and is what the next start uses.
         using var kept = PictureRasterizer.ReadEntry(Entry(), W, H);
@@ -135,10 +122,10 @@ public sealed class PictureCacheTests : IDisposable
         var written = File.GetLastWriteTimeUtc(Entry());
         using var fromDisk = PictureRasterizer.ReadEntry(Entry(), W, H);
         Assert.NotNull(fromDisk);
-        // Colours round-trip through PNG's unpremultiplied form: within one step per channel.
-        Assert.All(first.Bytes.Zip(fromDisk.Bytes), p => Assert.InRange(p.First - p.Second, -2, 2));
+        // The pixels come back exactly as they were drawn.
+        Assert.Equal(first.Pixels.ToArray(), fromDisk.Pixels.ToArray());
         using (var again = r.RasterizeKept(Name, W, H))
-            Assert.Equal(fromDisk.Bytes, again!.Bytes);
+            Assert.Equal(fromDisk.Pixels.ToArray(), again!.Pixels.ToArray());
         r.FinishCacheWrites(10000);
         Assert.Equal(written, File.GetLastWriteTimeUtc(Entry()));
         // Read as another size, the entry is not that picture: it is refused.
@@ -159,7 +146,7 @@ public sealed class PictureCacheTests : IDisposable
         using (var first = r.RasterizeKept(Name, W, H))
         {
             Assert.NotNull(first);
-            double diff = first.Bytes.Zip(crisp.Bytes).Average(p => Math.Abs(p.First - p.Second));
+            double diff = first.Pixels.ToArray().Zip(crisp.Bytes).Average(p => Math.Abs(p.First - p.Second));
             Assert.True(diff < 8, $"the scaled picture differs from the crisp one by {diff:0.0} per channel");
         }
         r.FinishCacheWrites(10000);
@@ -170,7 +157,7 @@ public sealed class PictureCacheTests : IDisposable
         using (var again = r.TakeReady(Name, W, H))
         {
             Assert.NotNull(again);
-            Assert.Equal(crisp.Bytes, again.Bytes);
+            Assert.Equal(crisp.Bytes, again.Pixels.ToArray());
         }
         Assert.True(r.Replaces(Name, W, H));
         Assert.False(r.Replaces(Name, W, H));
@@ -180,12 +167,12 @@ public sealed class PictureCacheTests : IDisposable
         // Larger than what was prepared, or for a changed picture, it is not used: the picture is drawn.
         using var big = new PictureRasterizer(pictures) { DiskCacheDir = Path.Combine(cache, "disk2"), PreparedDir = prepared };
         using (var large = big.RasterizeKept(Name, 5 * W, 5 * H))
-            Assert.Equal(big.Rasterize(Name, 5 * W, 5 * H)!.Bytes, large!.Bytes);
+            Assert.Equal(big.Rasterize(Name, 5 * W, 5 * H)!.Bytes, large!.Pixels.ToArray());
         foreach (var f in Directory.GetFiles(prepared))
             File.Move(f, Path.Combine(prepared, "title-0000000000000000.pixels"));
         using var changed = new PictureRasterizer(pictures) { DiskCacheDir = Path.Combine(cache, "disk3"), PreparedDir = prepared };
         using (var drawn = changed.RasterizeKept(Name, W, H))
-            Assert.Equal(crisp.Bytes, drawn!.Bytes);
+            Assert.Equal(crisp.Bytes, drawn!.Pixels.ToArray());
     }
 
     public void Dispose()

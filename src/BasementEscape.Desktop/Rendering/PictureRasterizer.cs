@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using BasementEscape.Platform;
 using SkiaSharp;
 using Svg.Skia;
@@ -20,7 +21,7 @@ public sealed class PictureRasterizer : IDisposable
     /// <summary>The most the parsed vector pictures may hold (all of the game's fit several times over).</summary>
     public long ParsedBudgetBytes { get; init; } = 64L << 20;
 
-    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), SKBitmap> ready = new();
+    readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), Raster> ready = new();
     // Two queues under one lock: what a screen needs soon, and parsing everything else when idle.
     readonly Queue<(string Name, int W, int H, bool Keep)> urgent = new(), background = new();
     readonly HashSet<(string, int, int)> pending = new();
@@ -117,12 +118,12 @@ public sealed class PictureRasterizer : IDisposable
                     if (!IsParsed(name))
                         Vector(name);
                 }
-                else if (!ready.ContainsKey((name, w, h)) && (keep ? RasterizeKept(name, w, h) : Rasterize(name, w, h)) is { } bmp)
+                else if (!ready.ContainsKey((name, w, h)) && (keep ? RasterizeKept(name, w, h) : Made(Rasterize(name, w, h))) is { } made)
                 {
                     if ((long)w * h >= OpacityScanPixels)
-                        opaqueMade.AddOrUpdate(bmp, IsOpaque(bmp) ? Opaque : SeeThrough);
-                    if (!ready.TryAdd((name, w, h), bmp))
-                        bmp.Dispose();
+                        opaqueMade.AddOrUpdate(made, IsOpaque(made) ? Opaque : SeeThrough);
+                    if (!ready.TryAdd((name, w, h), made))
+                        made.Dispose();
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -201,7 +202,7 @@ public sealed class PictureRasterizer : IDisposable
     /// A picture the prefetch has rasterized at exactly this size, handed over once. With wait, and
     /// while it is still being prepared, waits for it (at most two seconds) rather than doing the same work twice.
     /// </summary>
-    public SKBitmap? TakeReady(string name, int w, int h, bool wait = true)
+    public Raster? TakeReady(string name, int w, int h, bool wait = true)
     {
         if (wait)
         {
@@ -252,21 +253,25 @@ public sealed class PictureRasterizer : IDisposable
 
     // Whether the large bitmaps the workers made cover every pixel, found there rather than on the
     // game thread (a few ms for a full screen at 1080×1920); gone with the bitmap.
-    readonly System.Runtime.CompilerServices.ConditionalWeakTable<SKBitmap, object> opaqueMade = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Raster, object> opaqueMade = new();
     static readonly object Opaque = true, SeeThrough = false;
 
     /// <summary>Bitmaps of at least this many pixels are looked at by the worker that made them.</summary>
     const long OpacityScanPixels = 128 * 128;
 
     /// <summary>Whether a bitmap a worker made lets nothing beneath show through; null when no worker looked.</summary>
-    public bool? KnownOpaque(SKBitmap bmp) => opaqueMade.TryGetValue(bmp, out var v) ? (bool)v : null;
+    public bool? KnownOpaque(Raster made) => opaqueMade.TryGetValue(made, out var v) ? (bool)v : null;
 
     /// <summary>True when no pixel of the bitmap lets anything beneath show through.</summary>
-    internal static bool IsOpaque(SKBitmap bmp)
+    internal static bool IsOpaque(SKBitmap bmp) =>
+        (bmp.ColorType == SKColorType.Rgba8888 || bmp.ColorType == SKColorType.Bgra8888) && EveryPixelOpaque(bmp.GetPixelSpan());
+
+    /// <summary>True when no pixel of the picture lets anything beneath show through.</summary>
+    internal static bool IsOpaque(Raster made) => made.Bitmap is { } bmp ? IsOpaque(bmp) : EveryPixelOpaque(made.Pixels);
+
+    static bool EveryPixelOpaque(ReadOnlySpan<byte> bytes)
     {
-        if (bmp.ColorType != SKColorType.Rgba8888 && bmp.ColorType != SKColorType.Bgra8888)
-            return false;
-        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bmp.GetPixelSpan());
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bytes);
         // Alpha is the top byte of each little-endian word in either byte order.
         foreach (uint p in pixels)
         {
@@ -275,6 +280,9 @@ public sealed class PictureRasterizer : IDisposable
         }
         return true;
     }
+
+    /// <summary>A picture the library made, on its way to a texture.</summary>
+    static Raster? Made(SKBitmap? bmp) => bmp is null ? null : new Raster(bmp);
 
     /// <summary>True when the picture was parsed and found missing or broken: it draws as nothing at any size.</summary>
     public bool IsBroken(string name)
@@ -386,10 +394,10 @@ public sealed class PictureRasterizer : IDisposable
     /// (see <see cref="ReadEntry"/>); a bad one is deleted and drawn again. Any disk problem just
     /// means no cache.
     /// </summary>
-    public SKBitmap? RasterizeKept(string name, int w, int h)
+    public Raster? RasterizeKept(string name, int w, int h)
     {
         if (DiskCacheDir is null || w <= 0 || h <= 0)
-            return Rasterize(name, w, h);
+            return Made(Rasterize(name, w, h));
         string? file = null;
         try
         {
@@ -398,7 +406,7 @@ public sealed class PictureRasterizer : IDisposable
             if (ReadEntry(file, w, h) is { } kept)
                 return kept;
             if (PreparedDir is not null && FromPrepared(name, hash, w, h) is { } provisional)
-                return provisional;
+                return new Raster(provisional);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -407,7 +415,7 @@ public sealed class PictureRasterizer : IDisposable
         var made = Rasterize(name, w, h);
         if (made is not null && file is not null)
             KeepLater(file, made);
-        return made;
+        return Made(made);
     }
 
     /// <summary>The folder of pictures the build drew ahead (<see cref="PreparedPictures"/>); none: not used.</summary>
@@ -442,9 +450,10 @@ public sealed class PictureRasterizer : IDisposable
         int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10);
         if (ew < w || eh < h || ew > SceneDefinition.CanvasWidth || eh > SceneDefinition.CanvasHeight)
             return null;
-        using var full = ParseEntry(bytes, ew, eh);
-        if (full is null)
+        if (ParseEntry(bytes, ew, eh) is not { } pixels)
             return null;
+        using var full = new SKBitmap(new SKImageInfo(ew, eh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        System.Runtime.InteropServices.Marshal.Copy(pixels, 0, full.GetPixels(), pixels.Length);
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         if ((ew, eh) == (w, h))
             return full.Copy();
@@ -482,7 +491,7 @@ public sealed class PictureRasterizer : IDisposable
         if (bmp is null)
             return false;
         string file = Path.Combine(dir, $"{name}-{SvgHash(name)}.pixels");
-        WriteEntry(file, bmp);
+        WriteEntry(file, bmp.GetPixelSpan(), w, h);
         return File.Exists(file);
     }
 
@@ -500,7 +509,7 @@ public sealed class PictureRasterizer : IDisposable
         var write = Task.Run(() =>
         {
             using (copy)
-                WriteEntry(file, copy);
+                WriteEntry(file, copy.GetPixelSpan(), copy.Width, copy.Height);
         });
         lock (cacheWrites)
         {
@@ -519,11 +528,14 @@ public sealed class PictureRasterizer : IDisposable
     }
 
     /// <summary>
-    /// What a cache entry starts with: the format, then width, height, PNG length and the PNG's
-    /// 64-bit FNV-1a hash. The hash finds a damaged file; nothing in it is secret, so a
-    /// cryptographic one (and the crypto library's load at start-up) would buy nothing more.
+    /// What a cache entry starts with: the format, then width, height, the length of the pixels'
+    /// packed form and its 64-bit FNV-1a hash. The hash finds a damaged file; nothing in it is
+    /// secret, so a cryptographic one (and the crypto library's load at start-up) would buy nothing more.
+    /// The packed form is the rows of premultiplied RGBA, each byte less the one four before it in
+    /// its row (flat areas and gradients turn into runs), compressed as a zlib stream: read back
+    /// with the runtime's own zlib, without the picture library.
     /// </summary>
-    static readonly byte[] EntryMagic = "BEPX2\n"u8.ToArray();
+    static readonly byte[] EntryMagic = "BEPX3\n"u8.ToArray();
     const int EntryHeader = 6 + 4 + 4 + 4 + 8;
 
     /// <summary>64-bit FNV-1a over the bytes.</summary>
@@ -537,58 +549,80 @@ public sealed class PictureRasterizer : IDisposable
 
     /// <summary>
     /// A cache entry's pixels when it is whole and of this size: its header must name w×h and the
-    /// PNG's length and hash, the PNG must hash to it and say w×h itself, and only then is it
-    /// decoded, into a buffer of exactly w×h. Anything else is deleted (when it is a plain file) and null.
+    /// packed pixels' length and hash, the packed pixels must hash to it and unpack to exactly w×h
+    /// pixels, no more and no fewer. Anything else is deleted (when it is a plain file) and null.
     /// </summary>
-    internal static SKBitmap? ReadEntry(string file, int w, int h)
+    internal static Raster? ReadEntry(string file, int w, int h)
     {
         long cap = EntryHeader + (long)w * h * 4 + 65536;
         var found = SafeFile.ReadSmall(file, (int)Math.Min(cap, int.MaxValue - 1), out byte[] bytes, out _);
         if (found == FileFound.Missing)
             return null;
-        if (found is FileFound.Read && ParseEntry(bytes, w, h) is { } bmp)
-            return bmp;
+        if (found is FileFound.Read && ParseEntry(bytes, w, h) is { } pixels)
+            return new Raster(w, h, pixels);
         if (found is FileFound.Read or FileFound.TooLarge)
             TryDelete(file);
         return null;
     }
 
-    static SKBitmap? ParseEntry(byte[] bytes, int w, int h)
+    static byte[]? ParseEntry(byte[] bytes, int w, int h)
     {
         if (bytes.Length < EntryHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic))
             return null;
         int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10), len = BitConverter.ToInt32(bytes, 14);
-        if (ew != w || eh != h || len != bytes.Length - EntryHeader)
+        if (ew != w || eh != h || w <= 0 || h <= 0 || len != bytes.Length - EntryHeader)
             return null;
-        var png = bytes.AsSpan(EntryHeader);
-        if (Fnv1a64(png) != BitConverter.ToUInt64(bytes, 18))
+        if (Fnv1a64(bytes.AsSpan(EntryHeader)) != BitConverter.ToUInt64(bytes, 18))
             return null;
-        using var data = SKData.CreateCopy(png);
-        using var codec = SKCodec.Create(data);
-        if (codec is null || codec.Info.Width != w || codec.Info.Height != h)
+        var pixels = new byte[w * h * 4];
+        try
+        {
+            using var z = new ZLibStream(new MemoryStream(bytes, EntryHeader, len, writable: false), CompressionMode.Decompress);
+            z.ReadExactly(pixels);
+            // Exactly that much: one byte more is not this picture.
+            if (z.ReadByte() >= 0)
+                return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
             return null;
-        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        if (codec.GetPixels(bmp.Info, bmp.GetPixels()) == SKCodecResult.Success)
-            return bmp;
-        bmp.Dispose();
-        return null;
+        }
+        int stride = w * 4;
+        for (int row = 0; row < pixels.Length; row += stride)
+        {
+            var line = pixels.AsSpan(row, stride);
+            for (int i = 4; i < line.Length; i++)
+                line[i] += line[i - 4];
+        }
+        return pixels;
     }
 
-    static void WriteEntry(string file, SKBitmap bmp)
+    static void WriteEntry(string file, ReadOnlySpan<byte> pixels, int w, int h)
     {
         try
         {
-            using var encoded = bmp.Encode(SKEncodedImageFormat.Png, 100);
-            if (encoded is null)
-                return;
-            byte[] png = encoded.ToArray();
-            var entry = new byte[EntryHeader + png.Length];
+            int stride = w * 4;
+            var rows = new byte[stride];
+            using var packed = new MemoryStream();
+            using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+            {
+                for (int row = 0; row < h; row++)
+                {
+                    var line = pixels.Slice(row * stride, stride);
+                    line[..4].CopyTo(rows);
+                    for (int i = 4; i < stride; i++)
+                        rows[i] = (byte)(line[i] - line[i - 4]);
+                    z.Write(rows);
+                }
+            }
+            var body = packed.GetBuffer().AsSpan(0, (int)packed.Length);
+            var entry = new byte[EntryHeader + body.Length];
             EntryMagic.CopyTo(entry, 0);
-            BitConverter.TryWriteBytes(entry.AsSpan(6), bmp.Width);
-            BitConverter.TryWriteBytes(entry.AsSpan(10), bmp.Height);
-            BitConverter.TryWriteBytes(entry.AsSpan(14), png.Length);
-            BitConverter.TryWriteBytes(entry.AsSpan(18), Fnv1a64(png));
-            png.CopyTo(entry, EntryHeader);
+            BitConverter.TryWriteBytes(entry.AsSpan(6), w);
+            BitConverter.TryWriteBytes(entry.AsSpan(10), h);
+            BitConverter.TryWriteBytes(entry.AsSpan(14), body.Length);
+            BitConverter.TryWriteBytes(entry.AsSpan(18), Fnv1a64(body));
+            body.CopyTo(entry.AsSpan(EntryHeader));
             SafeFile.WriteAtomic(file, entry);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
