@@ -27,10 +27,14 @@ static class WindowBenchmarks
         Directory.CreateDirectory(data);
         string quit = Write(data, "quit.txt", "quit\n");
         string[] quitArgs = ["--data-dir", data, "--script", quit];
+        // A run that stays long enough for the title's crisp pictures to be kept on disk: a quit
+        // right away keeps only what it was shown, and a start after a cleared cache shows the
+        // build's prepared pictures, not kept ones.
+        string[] warmArgs = ["--data-dir", data, "--script", Write(data, "warm.txt", "wait 3\nquit\n")];
 
         // Warm the file cache once each; then the runs alternate, so a busy moment hits both alike.
         Time(empty);
-        Time(game, quitArgs);
+        Time(game, warmArgs);
         var emptyRuns = new List<Measured>();
         var warmRuns = new List<Measured>();
         var coldRuns = new List<Measured>();
@@ -40,9 +44,13 @@ static class WindowBenchmarks
             warmRuns.Add(Time(game, quitArgs));
             ClearPictureCache();
             coldRuns.Add(Time(game, quitArgs));
+            Time(game, warmArgs);
         }
         double emptyMs = Median(emptyRuns.Select(r => r.Ms)), warmMs = Median(warmRuns.Select(r => r.Ms)), coldMs = Median(coldRuns.Select(r => r.Ms));
         double emptyPeak = Median(emptyRuns.Select(r => r.PeakMiB)), warmPeak = Median(warmRuns.Select(r => r.PeakMiB));
+        // The game's own reading of its peak at the moment of its first frame (the empty window's
+        // whole run is its first frame): the quit after it looks up the font, which the title does not need.
+        double firstFramePeak = Median(warmRuns.Select(r => FirstFramePeak(r.Err)).Where(v => v > 0));
         var firstFrame = warmRuns.Select(r => FirstFrame(r.Err)).Where(v => v > 0).ToList();
 
         // The walk over every screen, at two window sizes, beside an empty window of that size.
@@ -71,7 +79,8 @@ static class WindowBenchmarks
             ["Measure", "Game", "Empty window", "Ratio"],
             [ "start → first title frame → exit, picture cache warm", Sec(warmMs), Sec(emptyMs), Ratio(warmMs, emptyMs)],
             ["the same, cache cleared", Sec(coldMs), Sec(emptyMs), Ratio(coldMs, emptyMs)],
-            ["peak memory at the first frame (warm)", Mib(warmPeak), Mib(emptyPeak), Ratio(warmPeak, emptyPeak)],
+            ["peak memory at the first frame (warm)", Mib(firstFramePeak), Mib(emptyPeak), Ratio(firstFramePeak, emptyPeak)],
+            ["peak memory over the whole run (start, first frame, quit; warm)", Mib(warmPeak), Mib(emptyPeak), Ratio(warmPeak, emptyPeak)],
         ];
         foreach (var (size, before, after, emptyRss) in walks)
         {
@@ -167,6 +176,19 @@ static class WindowBenchmarks
             int at = line.IndexOf(tag, StringComparison.Ordinal);
             if (at >= 0 && double.TryParse(line[(at + tag.Length)..].Split(' ')[0], CultureInfo.InvariantCulture, out double ms))
                 return ms;
+        }
+        return -1;
+    }
+
+    static double FirstFramePeak(string err)
+    {
+        foreach (var line in err.Split('\n'))
+        {
+            const string tag = "peak memory ";
+            int at = line.IndexOf(tag, StringComparison.Ordinal);
+            if (line.Contains("first frame after ", StringComparison.Ordinal) && at >= 0
+                && double.TryParse(line[(at + tag.Length)..].Split(' ')[0], CultureInfo.InvariantCulture, out double mib))
+                return mib;
         }
         return -1;
     }

@@ -6,8 +6,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BasementEscape.Desktop;
 
 /// <summary>Draws the stand-in's ad views over the scene, in window pixels, each labelled as a placeholder.</summary>
-public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer, TextRasterizer text) : IDisposable
+public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : IDisposable
 {
+    /// <summary>What draws the labels; until the font is found they are left out.</summary>
+    public TextRasterizer? Text { get; set; }
+
     readonly Dictionary<string, Texture2D> texts = new();
 
     static readonly Color AdNavy = new(20, 24, 36);
@@ -66,7 +69,7 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer, Tex
 
     void DrawText(SpriteBatch batch, string label, Rectangle r, string color)
     {
-        if (r.Width < 1 || r.Height < 1)
+        if (r.Width < 1 || r.Height < 1 || Text is not { } text)
             return;
         string key = $"{label}|{r.Width}x{r.Height}|{color}";
         if (!texts.TryGetValue(key, out var tex))

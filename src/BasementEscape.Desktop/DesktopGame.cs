@@ -23,7 +23,8 @@ public sealed class DesktopGame : Game, IWindowControl
     readonly Task<GameContent> contentTask;
     GameContent content = null!;
     readonly string dataDir;
-    readonly Task<SKTypeface?> typeface;
+    readonly Func<SKTypeface?> findFont;
+    Task<SKTypeface?>? typeface;
     readonly Task<DesktopAudio> audio;
     readonly string[]? script;
     readonly PictureRasterizer rasterizer;
@@ -31,7 +32,7 @@ public sealed class DesktopGame : Game, IWindowControl
     readonly MouseAndKeys input;
     WindowEvents? events;
     SpriteBatch batch = null!;
-    TextRasterizer text = null!;
+    TextRasterizer? text;
     AdOverlay ads = null!;
     readonly SaveNotice saveNotice = new();
     RealClock clock = null!;
@@ -63,12 +64,12 @@ public sealed class DesktopGame : Game, IWindowControl
 
     public const string Title = "Basement Escape";
 
-    public DesktopGame(Task<GameContent> content, string dataDir, Task<SKTypeface?> typeface, string[]? script, Stopwatch started, PictureRasterizer rasterizer, DesktopLog log, WindowStart start)
+    public DesktopGame(Task<GameContent> content, string dataDir, Func<SKTypeface?> findFont, string[]? script, Stopwatch started, PictureRasterizer rasterizer, DesktopLog log, WindowStart start)
     {
         this.rasterizer = rasterizer;
         contentTask = content;
         this.dataDir = dataDir;
-        this.typeface = typeface;
+        this.findFont = findFont;
         this.script = script;
         this.start = start;
         Started = started;
@@ -149,6 +150,31 @@ public sealed class DesktopGame : Game, IWindowControl
     }
 
     /// <summary>
+    /// The font goes to everything that draws text once the lookup is done. No font with Japanese
+    /// characters closes the window: the game's texts are Japanese.
+    /// </summary>
+    void TakeFontWhenFound()
+    {
+        if (text is not null || typeface is not { IsCompleted: true } found)
+            return;
+        if (found.GetAwaiter().GetResult() is not { } face)
+        {
+            NoFont = true;
+            quitting = true;
+            Exit();
+            return;
+        }
+        text = new TextRasterizer(face);
+        Renderer.Text = text;
+        ads.Text = text;
+        // Whatever was drawn without its text is drawn again with it.
+        forceDraw = true;
+    }
+
+    /// <summary>True while the screen shows some text and the font is still being looked up.</summary>
+    bool WaitsForFont() => text is null && App.Platform.Scene.Objects.Any(o => o.IsShown && o.Definition.Label is not null);
+
+    /// <summary>
     /// Draws a pixel, unseen, in each way a frame draws: the graphics driver prepares its shaders for
     /// them on their first use (some 25 ms on a software renderer), and this way it does so while the
     /// game boots beside it, not on the title's first frame. The frame clears the back buffer first.
@@ -172,16 +198,8 @@ public sealed class DesktopGame : Game, IWindowControl
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
-        if (typeface.GetAwaiter().GetResult() is not { } face)
-        {
-            NoFont = true;
-            quitting = true;
-            Exit();
-            return;
-        }
-        text = new TextRasterizer(face);
-        Renderer = new SceneRenderer(GraphicsDevice, rasterizer, text);
-        ads = new AdOverlay(GraphicsDevice, Renderer, text);
+        Renderer = new SceneRenderer(GraphicsDevice, rasterizer, null);
+        ads = new AdOverlay(GraphicsDevice, Renderer);
         Trace.Mark(Started, "graphics ready");
         if (script is not null)
         {
@@ -218,6 +236,9 @@ public sealed class DesktopGame : Game, IWindowControl
         if (NoFont)
             return;
         Frames?.Resume();
+        TakeFontWhenFound();
+        if (NoFont)
+            return;
         if (start.InjectFault && firstFrameDrawn)
             throw new InvalidOperationException("a fault injected for a test (BASEMENT_ESCAPE_TEST_FAULT)");
         // The back buffer follows the window's size; a window manager does not always report a resize.
@@ -325,7 +346,11 @@ public sealed class DesktopGame : Game, IWindowControl
         if (forceDraw)
             return false;
         long now = clock.NowMs;
-        if (Renderer.PicturesReady(App.Platform.Scene, Screen.Box, now))
+        bool picturesReady = Renderer.PicturesReady(App.Platform.Scene, Screen.Box, now);
+        // Text waits for the font for as long as its lookup takes: the lookup always ends, found or not.
+        if (WaitsForFont())
+            return true;
+        if (picturesReady)
             return false;
         holdingSince ??= now;
         if (now - holdingSince.Value < HoldLimitMs)
@@ -592,10 +617,14 @@ public sealed class DesktopGame : Game, IWindowControl
         Frames?.FrameDrawn(scene);
         if (!firstFrameDrawn)
         {
+            // The font and the text library are looked up once the title is up: the title has no
+            // text, and their memory and time are not needed before.
+            typeface = Task.Run(findFont);
             firstFrameDrawn = true;
             firstFrameAtMs = Started.ElapsedMilliseconds;
             firstFrameVersion = version;
-            Log.Log($"first frame after {firstFrameAtMs} ms");
+            string peak = PeakMemory.MiB() is { } mib ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", peak memory {mib:0.0} MiB") : "";
+            Log.Log($"first frame after {firstFrameAtMs} ms{peak}");
         }
     }
 

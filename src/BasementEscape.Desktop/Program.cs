@@ -193,16 +193,16 @@ static class Entry
                 }
                 return content;
             });
-            // The font lookup (the text library and the system's font list) runs beside the window too.
-            var fontTask = Task.Run(() =>
+            // The font lookup (the text library and the system's font list), once the title is up.
+            SkiaSharp.SKTypeface? FindFont()
             {
                 FontCache.Limit();
                 var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
                 var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), log.Log);
                 Trace.Mark(started, "font found");
                 return typeface;
-            });
-            game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), fontTask, script, started, rasterizer, log, start);
+            }
+            game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), FindFont, script, started, rasterizer, log, start);
             using (game)
                 game.Run();
             int exitStatus = game.ExitCode;

@@ -38,7 +38,7 @@ sealed class SaveNotice : IDisposable
         Pending = true;
     }
 
-    public void Draw(SpriteBatch batch, GraphicsDevice device, TextRasterizer text, Texture2D pixel, int screenW, int screenH, IReadOnlyList<AdView> ads)
+    public void Draw(SpriteBatch batch, GraphicsDevice device, TextRasterizer? text, Texture2D pixel, int screenW, int screenH, IReadOnlyList<AdView> ads)
     {
         if (message is null || screenW <= 0 || screenH <= 0)
             return;
@@ -52,6 +52,9 @@ sealed class SaveNotice : IDisposable
         }
         var strip = new Rectangle(0, Math.Max(0, bottom - h), screenW, h);
         batch.Draw(pixel, strip, new Color(20, 24, 36) * 0.75f);
+        // Its text comes once the font is found (a moment after the start).
+        if (text is null)
+            return;
         if (texture is null || textureFor.Width != strip.Width || textureFor.Height != strip.Height)
         {
             texture?.Dispose();

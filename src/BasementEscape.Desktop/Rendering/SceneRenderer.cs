@@ -13,7 +13,14 @@ public sealed class SceneRenderer : IDisposable
 {
     readonly GraphicsDevice device;
     readonly PictureRasterizer pictures;
-    readonly TextRasterizer? text;
+    TextRasterizer? text;
+
+    /// <summary>What draws the labels' text; none yet: labels are left out.</summary>
+    public TextRasterizer? Text
+    {
+        get => text;
+        set => text = value;
+    }
     readonly TextureCache<Texture2D> cache;
     readonly System.Diagnostics.Stopwatch rasterWatch = new();
 
@@ -196,13 +203,13 @@ public sealed class SceneRenderer : IDisposable
             // A few at a time: the rest wait for the next tick rather than make one frame long.
             if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > UploadBudgetMs)
                 break;
-            if (pictures.TakeReady(name, w, h, wait: false) is not { } bmp)
+            if (pictures.TakeReady(name, w, h, wait: false) is not { } made)
                 continue;
             var key = new TextureCache<Texture2D>.Key(name, null, w, h);
             if (cache.Contains(key) && !pictures.Replaces(name, w, h))
-                bmp.Dispose();
+                made.Dispose();
             else
-                Add(key, bmp);
+                Add(key, made);
         }
     }
 
@@ -230,7 +237,7 @@ public sealed class SceneRenderer : IDisposable
             var bmp = pictures.Rasterize(picture, w, h);
             rasterWatch.Stop();
             if (bmp is not null)
-                return Add(key, bmp);
+                return Add(key, new Raster(bmp));
             return standIn;
         }
         pictures.Prefetch(picture, w, h, urgent: true);
@@ -239,7 +246,7 @@ public sealed class SceneRenderer : IDisposable
             return standIn;
         int qw = Math.Max(1, w / 4), qh = Math.Max(1, h / 4);
         var quick = pictures.Rasterize(picture, qw, qh);
-        return quick is null ? null : Add(new TextureCache<Texture2D>.Key(picture, null, qw, qh), quick);
+        return quick is null ? null : Add(new TextureCache<Texture2D>.Key(picture, null, qw, qh), new Raster(quick));
     }
 
     /// <summary>A label's text at a size, rendered again only when the text changes.</summary>
@@ -249,19 +256,19 @@ public sealed class SceneRenderer : IDisposable
         if (cache.Get(key) is { } tex)
             return tex;
         var bmp = text!.Rasterize(s, label, w, h, scale);
-        return bmp is null ? null : Add(key, bmp);
+        return bmp is null ? null : Add(key, new Raster(bmp));
     }
 
-    /// <summary>Uploads a rasterized bitmap into the cache, and lets the bitmap go.</summary>
-    Texture2D Add(TextureCache<Texture2D>.Key key, SKBitmap bmp)
+    /// <summary>Uploads a rasterized picture into the cache, and lets its pixels go.</summary>
+    Texture2D Add(TextureCache<Texture2D>.Key key, Raster made)
     {
-        using (bmp)
+        using (made)
         {
-            var tex = UploadPicture(bmp);
-            cache.Add(key, tex, (long)bmp.Width * bmp.Height * 4);
+            var tex = UploadPicture(made);
+            cache.Add(key, tex, (long)made.Width * made.Height * 4);
             var pp = device.PresentationParameters;
-            // A worker that made the bitmap has looked already; else it is looked at here.
-            if ((long)bmp.Width * bmp.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && (pictures.KnownOpaque(bmp) ?? PictureRasterizer.IsOpaque(bmp)))
+            // A worker that made the picture has looked already; else it is looked at here.
+            if ((long)made.Width * made.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && (pictures.KnownOpaque(made) ?? PictureRasterizer.IsOpaque(made)))
                 opaque.Add(tex);
             return tex;
         }
@@ -275,13 +282,19 @@ public sealed class SceneRenderer : IDisposable
     /// its work, so strips would cost more than they save), through a buffer kept at the size of the
     /// largest texture and let go on a resize.
     /// </summary>
-    Texture2D UploadPicture(SKBitmap bmp)
+    Texture2D UploadPicture(Raster made)
     {
-        int w = bmp.Width, h = bmp.Height, count = w * h * 4;
+        int w = made.Width, h = made.Height, count = w * h * 4;
         var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        // Pixels read from the disk are in an array already.
+        if (made.Buffer is { } pixels)
+        {
+            tex.SetData(pixels);
+            return tex;
+        }
         if (uploadBuffer.Length < count)
             uploadBuffer = new byte[count];
-        System.Runtime.InteropServices.Marshal.Copy(bmp.GetPixels(), uploadBuffer, 0, count);
+        made.Pixels.CopyTo(uploadBuffer);
         tex.SetData(0, null, uploadBuffer, 0, count);
         return tex;
     }

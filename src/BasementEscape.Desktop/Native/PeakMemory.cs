@@ -1,0 +1,23 @@
+namespace BasementEscape.Desktop.Native;
+
+/// <summary>The most memory the process has had resident so far, as the system counts it.</summary>
+static class PeakMemory
+{
+    /// <summary>MiB, from /proc/self/status (VmHWM); null where the system does not say.</summary>
+    public static double? MiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)
+                    && long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), out long kib))
+                    return kib / 1024.0;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+}
