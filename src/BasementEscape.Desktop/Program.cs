@@ -42,6 +42,9 @@ static class Entry
     /// <summary>Set by tests: the window fails on purpose after its first frame, to show the crash report.</summary>
     const string FaultVariable = "BASEMENT_ESCAPE_TEST_FAULT";
 
+    /// <summary>Set by tests: the font lookup takes this many milliseconds more, as on a first run with no font list cached.</summary>
+    const string SlowFontVariable = "BASEMENT_ESCAPE_TEST_FONT_DELAY_MS";
+
     public static int Run(string[] args, Stopwatch started)
     {
         bool headless = false, verbose = false;
@@ -194,8 +197,11 @@ static class Entry
                 return content;
             });
             // The font lookup (the text library and the system's font list), once the title is up.
+            int fontDelayMs = int.TryParse(Environment.GetEnvironmentVariable(SlowFontVariable), out int delay) ? Math.Clamp(delay, 0, 10000) : 0;
             SkiaSharp.SKTypeface? FindFont()
             {
+                if (fontDelayMs > 0)
+                    Thread.Sleep(fontDelayMs);
                 FontCache.Limit();
                 var settings = Settings.Load(GameContent.DefaultDirectory, new List<string>());
                 var typeface = TextRasterizer.FindJapaneseFont(settings.Get("fontFile"), settings.Get("fontFamily"), log.Log);

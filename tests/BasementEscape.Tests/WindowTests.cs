@@ -86,6 +86,38 @@ public class WindowTests
     }
 
     [Fact]
+    public void Text_asked_for_right_after_the_start_comes_with_the_screen_that_shows_it()
+    {
+        // The font is looked up once the title is up, here slowly (as on a first run with no font
+        // list cached): the data-reset question, asked at once, waits for it, its pictures long made.
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        string shot = Path.Combine(dir, "question.png");
+        string script = Path.Combine(dir, "script.txt");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(script, $"press Ti_set\npress Ti_reset\nscreenshot {shot}\nquit\n");
+        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", script], new Dictionary<string, string> { ["BASEMENT_ESCAPE_TEST_FONT_DELAY_MS"] = "1500" });
+        var (code, output, err) = game.Finish(60000);
+        Assert.True(code == 0, $"exit {code}: {output} {err}");
+        using var bmp = SKBitmap.Decode(shot);
+        var scene = TestGame.Content.Scene;
+        var question = scene.Objects.Single(o => o.Name == "hintob");
+        // The box without its text, as its picture alone draws it.
+        var box = Letterbox.For(540, 960);
+        var r = box.ToWindow(question.Rect);
+        using var pictures = new PictureRasterizer(scene.PicturesDir!);
+        using var blank = new SKBitmap(540, 960);
+        using (var canvas = new SKCanvas(blank))
+        using (var b = pictures.Rasterize(question.Picture!, r.W, r.H)!)
+        using (var img = SKImage.FromBitmap(b))
+            canvas.DrawImage(img, r.X, r.Y, new SKSamplingOptions(SKFilterMode.Nearest), null);
+        var textBox = question.Label!.Box;
+        var got = Mean(bmp, textBox);
+        var without = Mean(blank, textBox);
+        Assert.True(Distance(got, without) > 12, $"the question's text is missing: {got} where the box alone is {without}");
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void Every_view_of_every_floor_built_is_drawn_and_each_is_its_own_picture()
     {
         string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
