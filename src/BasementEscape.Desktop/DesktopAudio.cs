@@ -4,15 +4,18 @@ using Microsoft.Xna.Framework.Audio;
 namespace BasementEscape.Desktop;
 
 /// <summary>
-/// Plays the synthesized sounds through MonoGame. Without a sound device the game runs silent:
-/// one line is logged and the music source still reports the state the game set.
+/// Plays the synthesized sounds through MonoGame. The sound device is looked for once the title is
+/// up (<see cref="Start"/>): its libraries and the music's synthesis are not needed before, and
+/// until then the game is silent. Without a sound device it stays silent: one line is logged and
+/// the music source still reports the state the game set.
 /// </summary>
 public sealed class DesktopAudio : IAudio, IDisposable
 {
     readonly IDebugLog log;
     readonly Source source;
     readonly Dictionary<string, SoundEffect> clips = new(StringComparer.Ordinal);
-    readonly bool available;
+    bool available;
+    Task<bool>? probe;
     SoundEffect? music;
     SoundEffectInstance? musicInstance;
     Task<short[]>? musicRender;
@@ -21,20 +24,38 @@ public sealed class DesktopAudio : IAudio, IDisposable
     {
         this.log = log;
         source = new Source(this);
+    }
+
+    /// <summary>Looks for the sound device in the background; <see cref="Pump"/> takes the answer.</summary>
+    public void Start() => probe ??= Task.Run(Probe);
+
+    bool Probe()
+    {
         try
         {
             // Any audio call tells whether a device exists.
             SoundEffect.MasterVolume = 1f;
-            using var probe = new SoundEffect(new byte[256], 22050, AudioChannels.Mono);
-            available = true;
+            using var silence = new SoundEffect(new byte[256], 22050, AudioChannels.Mono);
+            return true;
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
-            available = false;
             log.Log("warning: no sound device found: the game runs silent");
+            return false;
         }
-        if (available)
-            musicRender = Task.Run(() => Synth.Render(Synth.Music, MusicRate));
+    }
+
+    /// <summary>Once the device is found: the sound follows the mute, and the music is synthesized.</summary>
+    void TakeProbe()
+    {
+        if (probe is not { IsCompleted: true } done)
+            return;
+        probe = null;
+        available = done.Result;
+        if (!available)
+            return;
+        SoundEffect.MasterVolume = muted ? 0f : 1f;
+        musicRender = Task.Run(() => Synth.Render(Synth.Music, MusicRate));
     }
 
     const int MusicRate = 32000;
@@ -62,6 +83,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
     /// <summary>Starts the music once its rendering finished, if the game wants it playing.</summary>
     public void Pump()
     {
+        TakeProbe();
         if (!available || music is not null || musicRender is not { IsCompleted: true })
             return;
         try

@@ -25,7 +25,6 @@ public sealed class DesktopGame : Game, IWindowControl
     readonly string dataDir;
     readonly Func<SKTypeface?> findFont;
     Task<SKTypeface?>? typeface;
-    readonly Task<DesktopAudio> audio;
     readonly string[]? script;
     readonly PictureRasterizer rasterizer;
     readonly WindowStart start;
@@ -93,17 +92,14 @@ public sealed class DesktopGame : Game, IWindowControl
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
-        // The sound device is probed beside the window's creation.
-        bool startMuted = muted;
-        audio = Task.Run(() => new DesktopAudio(log) { Muted = startMuted });
+        Audio = new DesktopAudio(log) { Muted = muted };
         Urls = new DesktopUrlOpener(log);
         input = new MouseAndKeys(this);
-        // The game itself starts beside the window's creation too, once its content and sound are
-        // there, on the size asked for; the screen takes the window's real size after.
+        // The game itself starts beside the window's creation too, once its content is there,
+        // on the size asked for; the screen takes the window's real size after.
         booting = Task.Run(() =>
         {
             this.content = contentTask.GetAwaiter().GetResult();
-            Audio = audio.GetAwaiter().GetResult();
             return Boot();
         });
     }
@@ -114,7 +110,7 @@ public sealed class DesktopGame : Game, IWindowControl
     public int ExitCode { get; private set; }
     public Stopwatch Started { get; }
     public DesktopLog Log { get; }
-    public DesktopAudio Audio { get; private set; } = null!;
+    public DesktopAudio Audio { get; }
     /// <summary>No font with Japanese characters was found: the window closed before the title.</summary>
     public bool NoFont { get; private set; }
     public DesktopUrlOpener Urls { get; }
@@ -617,9 +613,10 @@ public sealed class DesktopGame : Game, IWindowControl
         Frames?.FrameDrawn(scene);
         if (!firstFrameDrawn)
         {
-            // The font and the text library are looked up once the title is up: the title has no
-            // text, and their memory and time are not needed before.
+            // The font and the text library, and the sound device, are looked up once the title is
+            // up: the title has no text, and their memory and time are not needed before.
             typeface = Task.Run(findFont);
+            Audio.Start();
             firstFrameDrawn = true;
             firstFrameAtMs = Started.ElapsedMilliseconds;
             firstFrameVersion = version;
@@ -752,7 +749,7 @@ public sealed class DesktopGame : Game, IWindowControl
         saveNotice.Dispose();
         Renderer?.Dispose();
         rasterizer?.Dispose();
-        Audio?.Dispose();
+        Audio.Dispose();
         base.UnloadContent();
     }
 }
