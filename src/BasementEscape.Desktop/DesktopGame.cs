@@ -303,22 +303,34 @@ public sealed class DesktopGame : Game, IWindowControl
         forceDraw = true;
     }
 
-    bool memoryGivenBack;
+    // What had been made and let go of when memory was last given back; -1: not yet, or the window's scale changed since.
+    long givenBackAt = -1;
+
+    /// <summary>How much managed allocation (in MiB), or how many textures let go of, are worth giving memory back for again.</summary>
+    const long GiveBackAgainMiB = 8, GiveBackAgainTextures = 4;
 
     /// <summary>
     /// Once the workers have parsed every picture and the screen has been still for a moment, what
     /// that parsing left behind goes back to the system: the managed heap compacted and its free
-    /// memory decommitted, the C heap's free pages returned. Once, and again after the window's
-    /// scale changed (the textures of the old size are gone); a still screen shows no pause.
+    /// memory decommitted, the C heap's free pages returned. Again on a still screen after play has
+    /// made and let go of enough (a floor's pictures, the textures of the screens left), and after the
+    /// window's scale changed; a still screen shows no pause.
     /// </summary>
     void GiveBackMemoryWhenStill()
     {
-        if (memoryGivenBack || !prefetchStarted || sinceFrame.ElapsedMilliseconds < 500 || !rasterizer.IsIdle)
+        if (!prefetchStarted || !rasterizer.IsIdle)
             return;
-        memoryGivenBack = true;
+        long work = GC.GetTotalAllocatedBytes() / (1L << 20) / GiveBackAgainMiB + Renderer.TexturesReleased / GiveBackAgainTextures;
+        bool first = givenBackAt < 0;
+        // Again only after a longer stillness: a press then rarely meets the collection's pause.
+        if (work == givenBackAt || sinceFrame.ElapsedMilliseconds < (first ? 500 : 1500))
+            return;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Malloc.GiveBackFreePages();
-        Log.Log($"memory given back after {Started.ElapsedMilliseconds} ms");
+        // What the collection itself allocated does not count as more work.
+        givenBackAt = GC.GetTotalAllocatedBytes() / (1L << 20) / GiveBackAgainMiB + Renderer.TexturesReleased / GiveBackAgainTextures;
+        if (first)
+            Log.Log($"memory given back after {Started.ElapsedMilliseconds} ms");
     }
 
     /// <summary>How long the last frame may stay up while the workers make the next screen's pictures.</summary>
@@ -571,7 +583,7 @@ public sealed class DesktopGame : Game, IWindowControl
         if (rescaled)
         {
             Renderer?.Trim();
-            memoryGivenBack = false;
+            givenBackAt = -1;
         }
         if (rescaled && prefetchStarted)
             PrefetchAhead();
