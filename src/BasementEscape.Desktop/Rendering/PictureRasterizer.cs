@@ -450,10 +450,9 @@ public sealed class PictureRasterizer : IDisposable
         int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10);
         if (ew < w || eh < h || ew > SceneDefinition.CanvasWidth || eh > SceneDefinition.CanvasHeight)
             return null;
-        if (ParseEntry(bytes, ew, eh) is not { } pixels)
-            return null;
         using var full = new SKBitmap(new SKImageInfo(ew, eh, SKColorType.Rgba8888, SKAlphaType.Premul));
-        System.Runtime.InteropServices.Marshal.Copy(pixels, 0, full.GetPixels(), pixels.Length);
+        if (!UnpackEntry(bytes, ew, eh, FullSpan(full)))
+            return null;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         if ((ew, eh) == (w, h))
             return full.Copy();
@@ -567,34 +566,45 @@ public sealed class PictureRasterizer : IDisposable
 
     static byte[]? ParseEntry(byte[] bytes, int w, int h)
     {
-        if (bytes.Length < EntryHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic))
-            return null;
-        int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10), len = BitConverter.ToInt32(bytes, 14);
-        if (ew != w || eh != h || w <= 0 || h <= 0 || len != bytes.Length - EntryHeader)
-            return null;
-        if (Fnv1a64(bytes.AsSpan(EntryHeader)) != BitConverter.ToUInt64(bytes, 18))
+        if (w <= 0 || h <= 0)
             return null;
         var pixels = new byte[w * h * 4];
+        return UnpackEntry(bytes, w, h, pixels) ? pixels : null;
+    }
+
+    /// <summary>A bitmap's pixels to write into (its rows are packed: four bytes a pixel, no padding).</summary>
+    static unsafe Span<byte> FullSpan(SKBitmap bmp) => new((void*)bmp.GetPixels(), bmp.ByteCount);
+
+    /// <summary>Unpacks a whole entry of w×h pixels into exactly w×h×4 bytes; false when it is not one.</summary>
+    static bool UnpackEntry(byte[] bytes, int w, int h, Span<byte> pixels)
+    {
+        if (bytes.Length < EntryHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic) || pixels.Length != w * h * 4)
+            return false;
+        int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10), len = BitConverter.ToInt32(bytes, 14);
+        if (ew != w || eh != h || w <= 0 || h <= 0 || len != bytes.Length - EntryHeader)
+            return false;
+        if (Fnv1a64(bytes.AsSpan(EntryHeader)) != BitConverter.ToUInt64(bytes, 18))
+            return false;
         try
         {
             using var z = new ZLibStream(new MemoryStream(bytes, EntryHeader, len, writable: false), CompressionMode.Decompress);
             z.ReadExactly(pixels);
             // Exactly that much: one byte more is not this picture.
             if (z.ReadByte() >= 0)
-                return null;
+                return false;
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
-            return null;
+            return false;
         }
         int stride = w * 4;
         for (int row = 0; row < pixels.Length; row += stride)
         {
-            var line = pixels.AsSpan(row, stride);
+            var line = pixels.Slice(row, stride);
             for (int i = 4; i < line.Length; i++)
                 line[i] += line[i - 4];
         }
-        return pixels;
+        return true;
     }
 
     static void WriteEntry(string file, ReadOnlySpan<byte> pixels, int w, int h)
