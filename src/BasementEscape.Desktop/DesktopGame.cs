@@ -325,6 +325,7 @@ public sealed class DesktopGame : Game, IWindowControl
         // Again only after a longer stillness: a press then rarely meets the collection's pause.
         if (work == givenBackAt || sinceFrame.ElapsedMilliseconds < (first ? 500 : 1500))
             return;
+        Renderer.LetGoOfUploadBuffer();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Malloc.GiveBackFreePages();
         // What the collection itself allocated does not count as more work.

@@ -274,13 +274,16 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    // The upload buffer: as large as the largest picture uploaded since the last resize, no larger.
+    // The upload buffer: as large as the largest picture uploaded since it was last let go of, no larger.
     byte[] uploadBuffer = [];
+
+    /// <summary>Lets go of the upload buffer (a full screen's worth): on a still screen it only takes room.</summary>
+    public void LetGoOfUploadBuffer() => uploadBuffer = [];
 
     /// <summary>
     /// A texture from a rasterized picture, in one call (each upload call makes the GL driver finish
     /// its work, so strips would cost more than they save), through a buffer kept at the size of the
-    /// largest texture and let go on a resize.
+    /// largest texture, let go on a resize and when memory is given back.
     /// </summary>
     Texture2D UploadPicture(Raster made)
     {
