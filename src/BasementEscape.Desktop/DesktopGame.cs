@@ -326,6 +326,9 @@ public sealed class DesktopGame : Game, IWindowControl
         if (work == givenBackAt || sinceFrame.ElapsedMilliseconds < (first ? 500 : 1500))
             return;
         Renderer.LetGoOfUploadBuffer();
+        // Labels already drawn are textures: the glyphs are needed again only for new text.
+        if (text is not null)
+            FontCache.Empty();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Malloc.GiveBackFreePages();
         // What the collection itself allocated does not count as more work.

@@ -14,4 +14,7 @@ static class FontCache
     public const int Sizes = 32;
 
     public static void Limit() => SKGraphics.SetFontCacheCountLimit(Sizes);
+
+    /// <summary>Lets every kept size go (the glyphs and the uncounted hinting data); text drawn later makes its own again.</summary>
+    public static void Empty() => SKGraphics.PurgeFontCache();
 }
