@@ -96,6 +96,7 @@ public sealed class PictureRasterizer : IDisposable
 
     void Work()
     {
+        Native.BackgroundPriority.LowerThisThread();
         while (true)
         {
             (string Name, int W, int H, bool Keep) item;
