@@ -50,8 +50,8 @@ static class WindowBenchmarks
         double emptyPeak = Median(emptyRuns.Select(r => r.PeakMiB)), warmPeak = Median(warmRuns.Select(r => r.PeakMiB));
         // The game's own reading of its peak at the moment of its first frame (the empty window's
         // whole run is its first frame): the quit after it looks up the font, which the title does not need.
-        double firstFramePeak = Median(warmRuns.Select(r => FirstFramePeak(r.Err)).Where(v => v > 0));
-        var firstFrame = warmRuns.Select(r => FirstFrame(r.Err)).Where(v => v > 0).ToList();
+        double firstFramePeak = Median(warmRuns.Select(r => FromFirstFrameLine(r.Err, "peak memory ")).Where(v => v > 0));
+        var firstFrame = warmRuns.Select(r => FromFirstFrameLine(r.Err, "first frame after ")).Where(v => v > 0).ToList();
 
         // The walk over every screen, at two window sizes, beside an empty window of that size.
         var walks = new List<(string Size, JsonElement Before, JsonElement After, double EmptyRss)>();
@@ -168,27 +168,15 @@ static class WindowBenchmarks
 
     readonly record struct Measured(double Ms, string Out, string Err, double PeakMiB);
 
-    static double FirstFrame(string err)
+    /// <summary>The number after a tag in the game's first-frame log line (its time, its peak memory); -1 when it is not there.</summary>
+    static double FromFirstFrameLine(string err, string tag)
     {
         foreach (var line in err.Split('\n'))
         {
-            const string tag = "first frame after ";
-            int at = line.IndexOf(tag, StringComparison.Ordinal);
-            if (at >= 0 && double.TryParse(line[(at + tag.Length)..].Split(' ')[0], CultureInfo.InvariantCulture, out double ms))
-                return ms;
-        }
-        return -1;
-    }
-
-    static double FirstFramePeak(string err)
-    {
-        foreach (var line in err.Split('\n'))
-        {
-            const string tag = "peak memory ";
             int at = line.IndexOf(tag, StringComparison.Ordinal);
             if (line.Contains("first frame after ", StringComparison.Ordinal) && at >= 0
-                && double.TryParse(line[(at + tag.Length)..].Split(' ')[0], CultureInfo.InvariantCulture, out double mib))
-                return mib;
+                && double.TryParse(line[(at + tag.Length)..].Split(' ')[0].TrimEnd(','), CultureInfo.InvariantCulture, out double value))
+                return value;
         }
         return -1;
     }

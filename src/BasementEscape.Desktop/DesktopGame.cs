@@ -111,7 +111,7 @@ public sealed class DesktopGame : Game, IWindowControl
     public Stopwatch Started { get; }
     public DesktopLog Log { get; }
     public DesktopAudio Audio { get; }
-    /// <summary>No font with Japanese characters was found: the window closed before the title.</summary>
+    /// <summary>No font with Japanese characters was found: the window closed once the lookup ended.</summary>
     public bool NoFont { get; private set; }
     public DesktopUrlOpener Urls { get; }
     /// <summary>The window's drawable size and where the picture lies in it; the game's screen.</summary>
@@ -194,7 +194,7 @@ public sealed class DesktopGame : Game, IWindowControl
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
-        Renderer = new SceneRenderer(GraphicsDevice, rasterizer, null);
+        Renderer = new SceneRenderer(GraphicsDevice, rasterizer);
         ads = new AdOverlay(GraphicsDevice, Renderer);
         Trace.Mark(Started, "graphics ready");
         if (script is not null)
@@ -229,12 +229,10 @@ public sealed class DesktopGame : Game, IWindowControl
 
     protected override void Update(GameTime gameTime)
     {
-        if (NoFont)
-            return;
-        Frames?.Resume();
         TakeFontWhenFound();
         if (NoFont)
             return;
+        Frames?.Resume();
         if (start.InjectFault && firstFrameDrawn)
             throw new InvalidOperationException("a fault injected for a test (BASEMENT_ESCAPE_TEST_FAULT)");
         // The back buffer follows the window's size; a window manager does not always report a resize.
@@ -320,7 +318,7 @@ public sealed class DesktopGame : Game, IWindowControl
     {
         if (!prefetchStarted || !rasterizer.IsIdle)
             return;
-        long work = GC.GetTotalAllocatedBytes() / (1L << 20) / GiveBackAgainMiB + Renderer.TexturesReleased / GiveBackAgainTextures;
+        long work = WorkSoFar();
         bool first = givenBackAt < 0;
         // Again only after a longer stillness: a press then rarely meets the collection's pause.
         if (work == givenBackAt || sinceFrame.ElapsedMilliseconds < (first ? 500 : 1500))
@@ -332,9 +330,11 @@ public sealed class DesktopGame : Game, IWindowControl
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Malloc.GiveBackFreePages();
         // What the collection itself allocated does not count as more work.
-        givenBackAt = GC.GetTotalAllocatedBytes() / (1L << 20) / GiveBackAgainMiB + Renderer.TexturesReleased / GiveBackAgainTextures;
+        givenBackAt = WorkSoFar();
         if (first)
             Log.Log($"memory given back after {Started.ElapsedMilliseconds} ms");
+
+        long WorkSoFar() => GC.GetTotalAllocatedBytes() / (1L << 20) / GiveBackAgainMiB + Renderer.TexturesReleased / GiveBackAgainTextures;
     }
 
     /// <summary>How long the last frame may stay up while the workers make the next screen's pictures.</summary>

@@ -13,14 +13,8 @@ public sealed class SceneRenderer : IDisposable
 {
     readonly GraphicsDevice device;
     readonly PictureRasterizer pictures;
-    TextRasterizer? text;
-
     /// <summary>What draws the labels' text; none yet: labels are left out.</summary>
-    public TextRasterizer? Text
-    {
-        get => text;
-        set => text = value;
-    }
+    public TextRasterizer? Text { get; set; }
     readonly TextureCache<Texture2D> cache;
     readonly System.Diagnostics.Stopwatch rasterWatch = new();
 
@@ -30,11 +24,10 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     const double FrameRasterBudgetMs = 10;
 
-    public SceneRenderer(GraphicsDevice device, PictureRasterizer pictures, TextRasterizer? text)
+    public SceneRenderer(GraphicsDevice device, PictureRasterizer pictures)
     {
         this.device = device;
         this.pictures = pictures;
-        this.text = text;
         cache = new(t =>
         {
             opaque.Remove(t);
@@ -93,7 +86,7 @@ public sealed class SceneRenderer : IDisposable
                 else
                     sampler = Sprite(batch, sampler, tex, dest, tint);
             }
-            if (obj.Definition.Label is { } label && text is not null)
+            if (obj.Definition.Label is { } label && Text is not null)
             {
                 string s = scene.FindLabel(label.Name)?.Text ?? "";
                 var lb = box.ToWindow(label.Box).Xna();
@@ -255,7 +248,7 @@ public sealed class SceneRenderer : IDisposable
         var key = new TextureCache<Texture2D>.Key("label:" + label.Name, s, w, h);
         if (cache.Get(key) is { } tex)
             return tex;
-        var bmp = text!.Rasterize(s, label, w, h, scale);
+        var bmp = Text!.Rasterize(s, label, w, h, scale);
         return bmp is null ? null : Add(key, new Raster(bmp));
     }
 
