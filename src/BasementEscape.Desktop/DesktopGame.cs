@@ -82,6 +82,8 @@ public sealed class DesktopGame : Game, IWindowControl
             PreferredBackBufferWidth = start.Width,
             PreferredBackBufferHeight = start.Height,
             SynchronizeWithVerticalRetrace = true,
+            // Every frame is flat pictures drawn in order: no depth or stencil buffer to keep.
+            PreferredDepthStencilFormat = DepthFormat.None,
             HardwareModeSwitch = false,
             IsFullScreen = start.Fullscreen,
         };
