@@ -360,6 +360,7 @@ public sealed class DesktopGame : Game, IWindowControl
         if (forceDraw)
             return false;
         long now = clock.NowMs;
+        // Asked before the font check: the screen's pictures are asked for while its text waits too.
         bool picturesReady = Renderer.PicturesReady(App.Platform.Scene, Screen.Box, now);
         // Text waits for the font for as long as its lookup takes: the lookup always ends, found or not.
         if (WaitsForFont())
