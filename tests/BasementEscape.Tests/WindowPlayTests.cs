@@ -200,7 +200,8 @@ public sealed class WindowPlayTests : IDisposable
             WindowProcess.Xdotool("key", "F11");
             Thread.Sleep(800);
             Assert.Equal((0, 0, 1920, 1080), WindowProcess.Geometry(window));
-            WindowProcess.Xdotool("key", "Escape");
+            // Esc is back one step now: F11 leaves fullscreen as it entered it.
+            WindowProcess.Xdotool("key", "F11");
             Thread.Sleep(800);
             Assert.Equal((600, 800), (WindowProcess.Geometry(window).W, WindowProcess.Geometry(window).H));
             WindowProcess.Xdotool("key", "alt+Return");
