@@ -58,12 +58,15 @@ public sealed class GamePadPointer(IPadSource source)
     /// <summary>Reads the pad and adds what changed to the window's events.</summary>
     public void Poll(int windowW, int windowH, long nowMs)
     {
-        foreach (var e in Update(source.Read(), windowW, windowH, nowMs))
+        foreach (var e in Read(windowW, windowH, nowMs))
             WindowEvents.Add(e);
     }
 
+    /// <summary>The events the pad's state now makes.</summary>
+    public IReadOnlyList<WindowEvent> Read(int windowW, int windowH, long nowMs) => Update(source.Read(), windowW, windowH, nowMs);
+
     /// <summary>The events a new state of the pad makes, at this time, in a window of this size.</summary>
-    public IEnumerable<WindowEvent> Update(PadState s, int windowW, int windowH, long nowMs)
+    List<WindowEvent> Update(PadState s, int windowW, int windowH, long nowMs)
     {
         var events = new List<WindowEvent>();
         double dt = lastMs < 0 ? 0 : Math.Clamp(nowMs - lastMs, 0, 100);

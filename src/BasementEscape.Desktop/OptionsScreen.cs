@@ -231,7 +231,7 @@ public sealed class OptionsScreen
 
     /// <summary>A button with its label centred on its face (the face leaves 12 units below for the shadow).</summary>
     static SceneObjectDef Button(string name, Rect r, string picture, string operation, string label, string color = Ink, string? outline = null) =>
-        Obj(name, r, picture, operation, Label(label, new Rect(r.X + 30, r.Y, r.W - 60, r.H - 12), Math.Min(60, (r.H - 12) * 0.45), color, outline: outline));
+        Obj(name, r, picture, operation, Label(label, new Rect(r.X + 30, r.Y, r.W - 60, r.H - 12), Math.Min(60, (r.H - 12) * 0.5), color, outline: outline));
 
     static SceneObjectDef Row(string name, int y, string label) =>
         Obj(name, new Rect(150, y, 400, 120), null, label: Label(label, new Rect(150, y, 400, 120), 50, align: TextAlign.Left));
@@ -241,7 +241,7 @@ public sealed class OptionsScreen
         var full = new Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
         var objects = new List<SceneObjectDef>
         {
-            Button("opt_entry_title", new Rect(190, 1166, 700, 140), "opt_button_teal", "open", "entry"),
+            Button("opt_entry_title", new Rect(190, 1170, 700, 130), "opt_entry", "open", "entry"),
             Obj("opt_entry_menu", new Rect(816, 1480, 150, 150), "opt_gear", "open"),
             Obj("opt_muted_sign", new Rect(990, 4, 80, 54), "opt_muted"),
             Obj("opt_note", new Rect(290, 860, 500, 160), "opt_note", label: Label("note", new Rect(320, 860, 440, 148), 52, White, outline: Ink)),

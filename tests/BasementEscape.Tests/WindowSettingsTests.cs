@@ -18,7 +18,7 @@ public sealed class WindowSettingsTests : IDisposable
     [Fact]
     public void What_was_saved_comes_back_and_no_temporary_file_is_left()
     {
-        var s = new WindowSettings { Width = 600, Height = 800, X = -20, Y = 40, Fullscreen = true, Muted = true };
+        var s = new WindowSettings { Width = 600, Height = 800, X = -20, Y = 40, Fullscreen = true, Muted = true, Maximized = true, MusicVolume = 30, EffectsVolume = 0 };
         Assert.True(s.Save(dir, warnings.Add));
         Assert.Equal(s, WindowSettings.Load(dir, warnings.Add));
         // Saving again replaces the file whole.
@@ -40,6 +40,9 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": \"wide\", \"height\": 800}")]
     [InlineData("{\"width\": 20, \"height\": 800}")]
     [InlineData("{\"width\": 600, \"height\": 99999}")]
+    [InlineData("{\"width\": 600, \"height\": 800, \"musicVolume\": 110}")]
+    [InlineData("{\"width\": 600, \"height\": 800, \"effectsVolume\": -10}")]
+    [InlineData("{\"width\": 600, \"height\": 800, \"maximized\": 1}")]
     [InlineData("{}")]
     [InlineData("null")]
     [InlineData("")]
@@ -60,6 +63,8 @@ public sealed class WindowSettingsTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, "{\"width\": 600, \"height\": 800, \"scale\": 2}");
         Assert.Equal(new WindowSettings { Width = 600, Height = 800 }, WindowSettings.Load(dir, warnings.Add));
+        // A file from before the options screen: full volumes, not maximised.
+        Assert.Equal((100, 100, false), (WindowSettings.Load(dir, warnings.Add)!.MusicVolume, WindowSettings.Load(dir, warnings.Add)!.EffectsVolume, WindowSettings.Load(dir, warnings.Add)!.Maximized));
     }
 
     [Fact]
