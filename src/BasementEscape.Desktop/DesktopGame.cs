@@ -58,6 +58,9 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     // measured once after placing it, taken off what is remembered so the place does not creep.
     Point? placedAt;
     Point skew;
+    // When to look whether the window got to placedAt, and how many times it was asked again.
+    long placeCheckAtMs;
+    int placeTries;
 
     readonly Stopwatch sinceFrame = Stopwatch.StartNew();
 
@@ -85,7 +88,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         windowed = (start.Width, start.Height);
         windowedAt = start.X is int x && start.Y is int y ? new Point(x, y) : null;
         muted = start.Muted;
-        maximized = start.Maximized && !start.Fullscreen;
+        maximized = start.Maximized;
+        maximizePending = maximized && !start.Fullscreen;
         Screen = new WindowScreen(start.Width, start.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -151,13 +155,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         // No smaller than a size the settings file accepts back.
         Sdl.SDL_SetWindowMinimumSize(Window.Handle, WindowSettings.MinSide, WindowSettings.MinSide);
         if (!start.Fullscreen && windowedAt is { } at && OnSomeDisplay(at, windowed))
-        {
-            Window.Position = at;
-            placedAt = at;
-        }
-        // Maximised over the size it had before, which leaving the maximised state gives back.
-        if (maximized)
-            Sdl.SDL_MaximizeWindow(Window.Handle);
+            PlaceAt(at);
         UpdateScreenSize();
     }
 
@@ -276,6 +274,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         if (firstFrameDrawn && !quitting)
             input.UpdateCursor(App, AdSdk, Screen.Box);
         SetIconWhenReady();
+        CheckPlace();
+        MaximizeWhenPlaced();
         StartPrefetchWhenStill();
         base.Update(gameTime);
         FreeReleasedTexturesWhenStill();
@@ -429,6 +429,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             wait = Math.Min(wait, adDue - now);
         if (scriptHost is not null)
             wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
+        if (placedAt is not null)
+            wait = Math.Min(wait, Math.Max(1, placeCheckAtMs - Started.ElapsedMilliseconds));
         if (options.NextDueMs is long noteEnds)
             wait = Math.Min(wait, noteEnds - Started.ElapsedMilliseconds);
         // A held stick moves the pointer: look at the pad again by the next frame.
@@ -459,13 +461,9 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
                 if (!graphics.IsFullScreen && !Minimized && !IsMaximized)
                 {
                     var p = Window.Position;
-                    if (placedAt is { } asked)
-                    {
-                        var d = new Point(p.X - asked.X, p.Y - asked.Y);
-                        if (Math.Abs(d.X) <= 64 && Math.Abs(d.Y) <= 64)
-                            skew = d;
-                        placedAt = null;
-                    }
+                    // While the window goes to a place asked for, its moves are the window manager's.
+                    if (placedAt is not null)
+                        break;
                     windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
                 }
                 break;
@@ -488,6 +486,62 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             Audio.Paused = minimised;
             SetBackground(minimised);
         }
+    }
+
+    /// <summary>Puts the window at a place; a moment after it is on screen, a look whether it got there.</summary>
+    void PlaceAt(Point at)
+    {
+        Window.Position = at;
+        placedAt = at;
+        placeTries = 0;
+        placeCheckAtMs = Started.ElapsedMilliseconds + PlaceSettleMs;
+    }
+
+    bool maximizePending;
+
+    /// <summary>
+    /// A window remembered maximised is maximised over the size and place it had before (which
+    /// leaving the maximised state gives back), once it is on screen and in that place: a window
+    /// manager maximises only a window it shows.
+    /// </summary>
+    void MaximizeWhenPlaced()
+    {
+        if (!maximizePending || !firstFrameDrawn || placedAt is not null || graphics.IsFullScreen)
+            return;
+        maximizePending = false;
+        Sdl.SDL_MaximizeWindow(Window.Handle);
+        Log.Log("window maximised as it was");
+    }
+
+    /// <summary>How long a window manager takes to place, decorate and report a window.</summary>
+    const int PlaceSettleMs = 300;
+
+    /// <summary>
+    /// Some window managers take the place asked for a window they have not shown yet, or one that
+    /// comes back from fullscreen, as the place of their frame: the window lands a title bar lower,
+    /// and would creep down by one each time. Once it has settled on screen, it is asked again for
+    /// the place (a shown window is placed as asked), and once more less what is still off; what
+    /// remains then is the window manager's way of reporting, taken off what is remembered.
+    /// </summary>
+    void CheckPlace()
+    {
+        if (placedAt is not { } want || !firstFrameDrawn || Started.ElapsedMilliseconds < placeCheckAtMs || graphics.IsFullScreen || Minimized || IsMaximized)
+            return;
+        var p = Window.Position;
+        var d = new Point(p.X - want.X, p.Y - want.Y);
+        bool near = Math.Abs(d.X) <= 64 && Math.Abs(d.Y) <= 64;
+        if (near && d != Point.Zero && placeTries < 2)
+        {
+            Window.Position = placeTries == 0 ? want : new Point(want.X - d.X, want.Y - d.Y);
+            placeTries++;
+            placeCheckAtMs = Started.ElapsedMilliseconds + PlaceSettleMs;
+            return;
+        }
+        if (near)
+            skew = d;
+        placedAt = null;
+        windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+        Log.Log($"window placed at {p.X},{p.Y} (asked {want.X},{want.Y})");
     }
 
     bool Minimized => (Sdl.SDL_GetWindowFlags(Window.Handle) & (Sdl.FlagMinimized | Sdl.FlagHidden)) != 0;
@@ -540,11 +594,9 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             graphics.ApplyChanges();
             if (windowedAt is { } at)
             {
-                Window.Position = at;
-                placedAt = at;
+                PlaceAt(at);
             }
-            if (maximized)
-                Sdl.SDL_MaximizeWindow(Window.Handle);
+            maximizePending = maximized;
         }
         UpdateScreenSize();
         forceDraw = true;

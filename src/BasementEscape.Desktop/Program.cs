@@ -312,14 +312,15 @@ static class Entry
     static WindowStart FirstWindow((int W, int H)? requested, WindowSettings? remembered, string settingsDir, bool injectFault)
     {
         bool muted = remembered?.Muted ?? false;
+        int music = remembered?.MusicVolume ?? 100, effects = remembered?.EffectsVolume ?? 100;
         if (requested is { } r)
-            return new WindowStart(r.W, r.H, false, null, null, muted, settingsDir, injectFault);
+            return new WindowStart(r.W, r.H, false, null, null, muted, settingsDir, injectFault, false, music, effects);
         if (remembered is not null)
-            return new WindowStart(remembered.Width, remembered.Height, remembered.Fullscreen, remembered.X, remembered.Y, muted, settingsDir, injectFault);
+            return new WindowStart(remembered.Width, remembered.Height, remembered.Fullscreen, remembered.X, remembered.Y, muted, settingsDir, injectFault, remembered.Maximized, music, effects);
         var (w, h) = Sdl.SDL_GetDisplayUsableBounds(0, out var usable) == 0 && usable.H > 0
             ? WindowSettings.FirstSize(usable.W, usable.H)
             : (540, 960);
-        return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault);
+        return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault, false, music, effects);
     }
 
     static int Crash(Exception e, DesktopLog log, string stateDir, DesktopGame? game, bool testFault)
