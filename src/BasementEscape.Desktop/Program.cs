@@ -44,6 +44,9 @@ static class Entry
         return "play";
     }
 
+    /// <summary>The window's class and application id, as the .desktop file's StartupWMClass names it.</summary>
+    const string AppId = "basement-escape";
+
     static readonly string Usage = $"""
         usage: {Name} [--data-dir DIR] [--script FILE] [--window WxH] [--verbose]
                {Name} --headless [--data-dir DIR] [--script FILE] [--screen WxH]
@@ -289,8 +292,13 @@ static class Entry
             && XDisplay.Problem(Environment.GetEnvironmentVariable("DISPLAY")!) is { } unreachable)
             return unreachable;
         // The window's class and application id, which docks match with the launcher's StartupWMClass.
-        _ = Sdl.SDL_SetHint("SDL_VIDEO_X11_WMCLASS", "basement-escape");
-        _ = Sdl.SDL_SetHint("SDL_VIDEO_WAYLAND_WMCLASS", "basement-escape");
+        // SDL reads the class from the C environment (unless the player set one) and the id from a hint.
+        if (OperatingSystem.IsLinux())
+        {
+            _ = Sdl.SetNativeEnvironment("SDL_VIDEO_X11_WMCLASS", AppId, 0);
+            _ = Sdl.SetNativeEnvironment("SDL_VIDEO_WAYLAND_WMCLASS", AppId, 0);
+        }
+        _ = Sdl.SDL_SetHint("SDL_APP_NAME", AppId);
         try
         {
             if (Sdl.SDL_Init(InitVideo) != 0)

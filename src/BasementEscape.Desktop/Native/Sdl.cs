@@ -82,6 +82,10 @@ static unsafe class Sdl
     [DllImport(Lib)]
     public static extern void SDL_MaximizeWindow(IntPtr window);
 
+    /// <summary>Sets a variable of the process's C environment, which SDL reads (the runtime keeps its own copy).</summary>
+    [DllImport("libc", EntryPoint = "setenv")]
+    public static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
     [DllImport(Lib)]
     public static extern void SDL_GetWindowSize(IntPtr window, out int w, out int h);
 
