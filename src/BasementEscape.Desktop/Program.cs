@@ -188,6 +188,7 @@ static class Entry
     {
         string stateDir = CrashReport.StateDirectory();
         using var log = new DesktopLog(stateDir, verbose, Console.Error);
+        log.Log($"Basement Escape {CrashReport.Version}, started as {Name}");
         bool injectFault = Environment.GetEnvironmentVariable(FaultVariable) == "1";
         DesktopGame? game = null;
         // A failure on another thread ends the game the same way as one on the game's.
