@@ -223,8 +223,8 @@ public sealed class OptionsScreen
 
     const string Ink = "#2b2118", White = "#ffffff";
 
-    static LabelDef Label(string name, Rect box, double size, string color = Ink, TextAlign align = TextAlign.Center, string? outline = null, double spacing = 1.2) =>
-        new(name, size, color, box, align, TextVAlign.Middle, true, spacing, outline);
+    static LabelDef Label(string name, Rect box, double size, string color = Ink, TextAlign align = TextAlign.Center, string? outline = null, double spacing = 1.2, TextVAlign valign = TextVAlign.Middle) =>
+        new(name, size, color, box, align, valign, true, spacing, outline);
 
     static SceneObjectDef Obj(string name, Rect r, string? picture, string? operation = null, LabelDef? label = null, bool blocker = false) =>
         new(name, r, 0, picture, operation is not null || blocker, operation, label, [], "options");
@@ -262,7 +262,7 @@ public sealed class OptionsScreen
             Button("opt_keys", new Rect(190, 1090, 700, 140), "opt_button_teal", "keys", "keys"),
             Button("opt_quit", new Rect(190, 1262, 700, 140), "opt_button_red", "quit", "quit", White, Ink),
             Button("opt_close", new Rect(190, 1470, 700, 140), "opt_button_gold", "close", "close"),
-            Obj("opt_keys_text", new Rect(130, 420, 820, 1000), null, label: Label("keyList", new Rect(130, 420, 820, 1000), 40, align: TextAlign.Left, spacing: 1.6)),
+            Obj("opt_keys_text", new Rect(130, 420, 820, 1000), null, label: Label("keyList", new Rect(150, 450, 780, 960), 44, align: TextAlign.Left, spacing: 1.6, valign: TextVAlign.Top)),
             Button("opt_keys_back", new Rect(190, 1470, 700, 140), "opt_button_gold", "keysBack", "back"),
             Obj("opt_confirm_veil", full, "opt_veil", blocker: true),
             Obj("opt_confirm", new Rect(140, 720, 800, 440), "opt_plate", label: Label("quitQuestion", new Rect(170, 750, 740, 150), 56), blocker: true),

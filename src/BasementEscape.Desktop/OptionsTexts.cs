@@ -25,7 +25,7 @@ public static class OptionsTexts
         ["quitNo"] = "やめる",
         ["soundOff"] = "サウンド オフ",
         ["soundOn"] = "サウンド オン",
-        ["keyList"] = "Esc・右クリック：もどる／オプション\nSpace・Enter：つぎへ\n← →：となりの部屋　↓：上にもどる\n1〜4：アイテム欄\nM：サウンド オン／オフ\nF11・Alt+Enter：全画面\nゲームパッド：スティックで移動、A で押す、\nB でもどる、Start でオプション、LB・RB で部屋",
+        ["keyList"] = "Esc・右クリック：もどる／オプション\nSpace・Enter：つぎへ\n← →：となりの部屋\n↓：上にもどる\n1〜4：アイテム欄\nM：サウンド オン／オフ\nF11・Alt+Enter：全画面\nゲームパッド：スティックで移動\nA：押す　B：もどる\nStart：オプション　LB・RB：部屋",
     };
 
     /// <summary>The table in use.</summary>
