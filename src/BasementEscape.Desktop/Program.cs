@@ -174,7 +174,7 @@ static class Entry
             Alsa.Quiet();
             Malloc.GiveBackLargeBuffers();
             string settingsDir = WindowSettings.DefaultDirectory();
-            var remembered = WindowSettings.Load(settingsDir, log.Log);
+            var remembered = WindowSettings.Load(settingsDir, log.Log, Displays());
             var start = FirstWindow(requested, remembered, settingsDir, injectFault);
 
             // While the window opens: the content is read and checked, and the picture library, slow
@@ -269,6 +269,18 @@ static class Entry
         if (driver is "offscreen" or "dummy" or "evdev" && !asked)
             return NoDisplay;
         return null;
+    }
+
+    /// <summary>Each display's full size, as SDL reports them (none when it cannot).</summary>
+    static List<(int W, int H)> Displays()
+    {
+        var all = new List<(int W, int H)>();
+        for (int i = 0, n = Sdl.SDL_GetNumVideoDisplays(); i < n; i++)
+        {
+            if (Sdl.SDL_GetDisplayBounds(i, out var r) == 0 && r.W > 0 && r.H > 0)
+                all.Add((r.W, r.H));
+        }
+        return all;
     }
 
     /// <summary>The first window: --window, else the remembered one, else fitted to the display.</summary>
