@@ -47,19 +47,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
             NoSaving("warning: no data folder was given; this run will not save progress");
             return;
         }
-        if (FolderLocks.Hold(dir, out bool elsewhere, out string problem))
-        {
+        // Without the lock, for whatever reason (another copy holds it, a folder or a link where
+        // it goes, a folder that cannot hold it), this copy must not save: another may be saving.
+        if (FolderLocks.Hold(dir, out string problem))
             RemoveLeftovers();
-        }
         else
-        {
-            // Another copy saves there: this one must not. A folder that cannot even hold the lock
-            // file will fail every save anyway, and each failure is reported.
-            if (elsewhere)
-                NoSaving($"warning: {problem}; this run will not save progress");
-            else
-                log.Log($"warning: {problem}");
-        }
+            NoSaving($"warning: {problem}; this run will not save progress");
         Load();
     }
 
@@ -236,16 +229,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         static readonly Dictionary<string, SafeFile.FolderLock> held = new(StringComparer.Ordinal);
 
-        public static bool Hold(string dir, out bool elsewhere, out string problem)
+        public static bool Hold(string dir, out string problem)
         {
             problem = "";
-            elsewhere = false;
             string key = Path.GetFullPath(dir);
             lock (held)
             {
                 if (held.ContainsKey(key))
                     return true;
-                var l = SafeFile.FolderLock.TryLock(key, LockFileName, out elsewhere, out string why);
+                var l = SafeFile.FolderLock.TryLock(key, LockFileName, out bool elsewhere, out string why);
                 if (l is null)
                 {
                     problem = elsewhere ? $"another copy of the game is running on {key}" : $"cannot lock the data folder {key}: {why}";

@@ -329,7 +329,8 @@ public static class SafeFile
         {
             heldElsewhere = false;
             problem = "";
-            int fd = Native.open(path, 0x2 | 0x40 | 0x80000 /* O_RDWR | O_CREAT | O_CLOEXEC */, 0b110_000_000 /* 0600 */);
+            // Never through a link, even one planted after the look above.
+            int fd = Native.open(path, 0x2 | 0x40 | 0x20000 | 0x80000 /* O_RDWR | O_CREAT | O_NOFOLLOW | O_CLOEXEC */, 0b110_000_000 /* 0600 */);
             if (fd < 0)
             {
                 problem = $"cannot open {path} (error {Marshal.GetLastPInvokeError()})";
