@@ -167,6 +167,37 @@ public sealed class StoreTests : IDisposable
         FilePreferenceStore.Release(data);
     }
 
+    /// <summary>
+    /// A bad file in a folder where nothing can be removed (append-only here; a sticky folder or
+    /// another user's file elsewhere) is kept as it is, and no copy of it is left behind however
+    /// often the game starts.
+    /// </summary>
+    [Fact]
+    public void A_bad_file_that_cannot_be_set_aside_is_kept_and_never_copied()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "not a save");
+        Run("chattr", "+a", dir);
+        try
+        {
+            var before = Directory.GetFileSystemEntries(dir).Append(Path.Combine(dir, FilePreferenceStore.LockFileName)).Order(StringComparer.Ordinal).ToList();
+            for (int start = 0; start < 3; start++)
+            {
+                var s = Fresh();
+                Assert.Null(s.MovedAsideTo);
+                Assert.False(s.Saving);
+                FilePreferenceStore.Release(dir);
+                Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order(StringComparer.Ordinal));
+            }
+            Assert.Equal("not a save", File.ReadAllText(FilePath));
+            Assert.Contains(log.Lines, l => l.Contains("nor set aside", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Run("chattr", "-a", dir);
+        }
+    }
+
     static byte[] Latin1(string s) => Encoding.Latin1.GetBytes(s);
 
     /// <summary>Files that are not saves of ours, byte for byte: each is set aside and the game starts from zero.</summary>

@@ -181,7 +181,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             target = Path.Combine(dir, $"{FileName}.unreadable-{stamp}-{i}");
         try
         {
-            File.Move(path, target);
+            SafeFile.Rename(path, target);
             MovedAsideTo = target;
             log.Log($"warning: saved progress {path} could not be read ({problem}); moved it to {target} and started from zero");
         }
