@@ -537,7 +537,8 @@ public sealed class DesktopGame : Game, IWindowControl
         return false;
     }
 
-    void SaveSettings()
+    /// <summary>Writes the window's settings of this session; also from a signal's thread, as the process ends.</summary>
+    internal void SaveSettings()
     {
         if (start.SettingsDir is null)
             return;

@@ -143,13 +143,41 @@ static class Entry
     static int RunHeadless(string? dataDir, string[]? script, (int W, int H) screen)
     {
         var content = GameContent.Load();
-        string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
-        using var host = new HeadlessHost(content, dir, screen.W, screen.H);
-        // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
-        if (host.SaveProblem is { } problem)
-            Console.Error.WriteLine("play: " + problem);
-        using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
-        return host.Run(input, Console.Out);
+        // Without --data-dir the progress lives in a folder of this run's own, gone when it ends
+        // (also on a signal: the driver has nothing more to finish).
+        string? temp = dataDir is null ? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]) : null;
+        using var signals = temp is null ? null : Signals.OnEnd(status =>
+        {
+            RemoveFolder(temp);
+            // No window and no picture library here: the runtime's own exit, which also removes its files in the temporary folder.
+            Environment.Exit(status);
+        });
+        try
+        {
+            using var host = new HeadlessHost(content, dataDir ?? temp!, screen.W, screen.H);
+            // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
+            if (host.SaveProblem is { } problem)
+                Console.Error.WriteLine("play: " + problem);
+            using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
+            return host.Run(input, Console.Out);
+        }
+        finally
+        {
+            if (temp is not null)
+                RemoveFolder(temp);
+        }
+    }
+
+    static void RemoveFolder(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Already gone, or not ours to remove: the system's temporary files are cleaned anyway.
+        }
     }
 
     static int RunWindow(string? dataDir, string[]? script, Stopwatch started, (int W, int H)? requested, bool verbose)
@@ -209,6 +237,13 @@ static class Entry
                 return typeface;
             }
             game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), FindFont, script, started, rasterizer, log, start);
+            // A signal ends the game at once, as a quit would, with the window's settings written.
+            var ending = game;
+            using var signals = Signals.OnEnd(status =>
+            {
+                ending.SaveSettings();
+                ProcessEnd.Now(status);
+            });
             using (game)
                 game.Run();
             int exitStatus = game.ExitCode;

@@ -231,6 +231,33 @@ public sealed class WindowPlayTests : IDisposable
         Assert.Equal((remembered.X, remembered.Y, false), (next.X, next.Y, next.Muted));
     }
 
+    /// <summary>A signal ends the game at once, with the status a shell gives it, and the window's settings of the session are written.</summary>
+    [Theory]
+    [InlineData("TERM", 143)]
+    [InlineData("INT", 130)]
+    [InlineData("HUP", 129)]
+    public void A_signal_ends_the_game_at_once_and_keeps_the_window_settings(string signal, int status)
+    {
+        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", WindowProcess.PollingScript(dir)]);
+        string window = WindowProcess.FindWindow();
+        game.WaitForState(s => Shows(s, "Ti_set"), "the title");
+        // The sound key writes the settings at once; a new size only at the end.
+        WindowProcess.Xdotool("windowactivate", "--sync", window);
+        WindowProcess.Xdotool("key", "m");
+        Thread.Sleep(300);
+        WindowProcess.Xdotool("windowsize", "--sync", window, "600", "900");
+        Thread.Sleep(500);
+        Assert.Equal((540, 960, true), (Remembered()?.Width, Remembered()?.Height, Remembered()?.Muted));
+        var clock = Stopwatch.StartNew();
+        game.Signal(signal);
+        var (code, output, err) = game.Finish(5000);
+        Assert.True(code == status, $"exit {code}: {output} {err}");
+        Assert.True(clock.ElapsedMilliseconds < 3000, $"{clock.ElapsedMilliseconds} ms to end");
+        var remembered = Remembered();
+        Assert.NotNull(remembered);
+        Assert.Equal((600, 900, false, true), (remembered.Width, remembered.Height, remembered.Fullscreen, remembered.Muted));
+    }
+
     [Fact]
     public void A_minimised_window_is_the_background_and_its_return_shows_the_notice()
     {

@@ -160,6 +160,9 @@ public sealed class WindowProcess : IDisposable
         return result;
     }
 
+    /// <summary>Sends the game a signal by name (TERM, INT, HUP, ...).</summary>
+    public void Signal(string name) => Tool("kill", "-" + name, process.Id.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Waits for the game to end by itself; its exit status and everything it printed.</summary>
     public (int Code, string Out, string Err) Finish(int timeoutMs = 60000)
     {
