@@ -737,13 +737,11 @@ public sealed class DesktopGame : Game, IWindowControl
         System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bmp.GetPixels(), bytes.Length);
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (dir is not null)
-                Directory.CreateDirectory(dir);
-            using var f = File.Create(file);
-            bmp.Encode(f, SKEncodedImageFormat.Png, 100);
+            // Encoded in memory first: a write error inside the encoder's own callback would end the process.
+            using var png = bmp.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded");
+            SafeFile.WriteAtomic(file, png.ToArray());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Out.WriteLine($"error: screenshot {file}: {e.Message}");
             ExitCode = 1;

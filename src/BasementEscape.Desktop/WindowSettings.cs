@@ -92,36 +92,19 @@ public sealed record WindowSettings
         return s;
     }
 
-    /// <summary>
-    /// Writes the settings atomically: a temporary file of our own (created new, never an existing
-    /// one), flushed to disk, then renamed over the old file. False with a warning on failure.
-    /// </summary>
+    /// <summary>Writes the settings atomically, like the save (<see cref="SafeFile.WriteAtomic(string, Action{Stream}, Action{string})"/>). False with a warning on failure.</summary>
     public bool Save(string dir, Action<string> warn)
     {
         string path = Path.Combine(dir, FileName);
-        string temp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(dir);
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Write(f);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteAtomic(path, Write);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The old file is untouched.
             warn($"warning: window settings could not be saved to {path}: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the old file is untouched.
-            }
             return false;
         }
     }

@@ -52,6 +52,8 @@ public static class SafeFile
     /// <summary>Writes whatever <paramref name="write"/> puts into the stream to path, atomically and durably.</summary>
     public static void WriteAtomic(string path, Action<Stream> write, Action<string>? step = null)
     {
+        if (CannotWrite(path) is { } problem)
+            throw new IOException($"{path}: {problem}");
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full) ?? throw new IOException($"{path} has no folder");
         step?.Invoke("mkdir");
@@ -132,6 +134,29 @@ public static class SafeFile
     {
         string message = $"cannot rename {from} to {to} (error {errno})";
         return errno is 1 or 13 /* EPERM, EACCES */ ? new UnauthorizedAccessException(message) : new IOException(message);
+    }
+
+    /// <summary>
+    /// Why a file cannot be written at path, found before any attempt: not a path at all (empty, a
+    /// NUL in it), or something there that a new file must not replace (a folder, device, pipe or
+    /// socket, or a link to one). Null when it may be tried.
+    /// </summary>
+    public static string? CannotWrite(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "no file name";
+        if (path.Contains('\0', StringComparison.Ordinal))
+            return "a NUL character in the name";
+        try
+        {
+            if (Path.GetFileName(Path.GetFullPath(path)).Length == 0)
+                return "a folder, not a file name";
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            return "not a usable path: " + e.Message;
+        }
+        return ReadSmall(path, 0, out _, out string what) is FileFound.Special ? $"{what}, not a file to write" : null;
     }
 
     static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
