@@ -739,6 +739,9 @@ public sealed class DesktopGame : Game, IWindowControl
         {
             // Encoded in memory first: a write error inside the encoder's own callback would end the process.
             using var png = bmp.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded");
+            // Looked at again: something may have come to the path since the command.
+            if (SafeFile.CannotWrite(file) is { } problem)
+                throw new IOException(problem);
             SafeFile.WriteAtomic(file, png.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

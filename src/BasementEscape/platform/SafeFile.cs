@@ -52,8 +52,6 @@ public static class SafeFile
     /// <summary>Writes whatever <paramref name="write"/> puts into the stream to path, atomically and durably.</summary>
     public static void WriteAtomic(string path, Action<Stream> write, Action<string>? step = null)
     {
-        if (CannotWrite(path) is { } problem)
-            throw new IOException($"{path}: {problem}");
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full) ?? throw new IOException($"{path} has no folder");
         step?.Invoke("mkdir");
@@ -137,9 +135,9 @@ public static class SafeFile
     }
 
     /// <summary>
-    /// Why a file cannot be written at path, found before any attempt: not a path at all (empty, a
-    /// NUL in it), or something there that a new file must not replace (a folder, device, pipe or
-    /// socket, or a link to one). Null when it may be tried.
+    /// Why a file cannot be written at a path someone chose, found before any attempt: not a path
+    /// at all (empty, a NUL in it), or something there that a new file must not replace (a folder,
+    /// device, pipe or socket, or a link to one). Null when it may be tried.
     /// </summary>
     public static string? CannotWrite(string path)
     {
