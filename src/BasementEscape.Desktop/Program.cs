@@ -19,7 +19,8 @@ static class Trace
 
 static class Entry
 {
-    static int Main(string[] args) => Run(args, Stopwatch.StartNew());
+    // The crash box's own process is this program too, started again by the one that crashed.
+    static int Main(string[] args) => CrashBox.RunIfAsked() ?? Run(args, Stopwatch.StartNew());
 
     const string Usage = """
         usage: play [--data-dir DIR] [--script FILE] [--window WxH] [--verbose]
@@ -39,7 +40,7 @@ static class Entry
         keys: F11 or Alt+Enter fullscreen, Esc leaves fullscreen, M sound off and on
         """;
 
-    /// <summary>Set by tests: the window fails on purpose after its first frame, to show the crash report.</summary>
+    /// <summary>Set by tests: the window fails on purpose after its first frame, to show the crash report ("1"), and the box too ("box").</summary>
     const string FaultVariable = "BASEMENT_ESCAPE_TEST_FAULT";
 
     /// <summary>Set by tests: the font lookup takes this many milliseconds more, as on a first run with no font list cached.</summary>
@@ -184,13 +185,15 @@ static class Entry
     {
         string stateDir = CrashReport.StateDirectory();
         using var log = new DesktopLog(stateDir, verbose, Console.Error);
-        bool injectFault = Environment.GetEnvironmentVariable(FaultVariable) == "1";
+        string? fault = Environment.GetEnvironmentVariable(FaultVariable);
+        bool injectFault = fault is "1" or "box";
+        bool showBox = fault != "1";
         DesktopGame? game = null;
         // A failure on another thread ends the game the same way as one on the game's.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
-                ProcessEnd.Now(Crash(ex, log, stateDir, game, injectFault));
+                ProcessEnd.Now(Crash(ex, log, stateDir, showBox));
         };
         try
         {
@@ -274,7 +277,7 @@ static class Entry
         }
         catch (Exception e)
         {
-            int status = Crash(e, log, stateDir, game, injectFault);
+            int status = Crash(e, log, stateDir, showBox);
             log.Dispose();
             ProcessEnd.Now(status);
             return status;
@@ -332,33 +335,17 @@ static class Entry
         return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault);
     }
 
-    static int Crash(Exception e, DesktopLog log, string stateDir, DesktopGame? game, bool testFault)
+    static int Crash(Exception e, DesktopLog log, string stateDir, bool showBox)
     {
         string? path = CrashReport.Write(stateDir, e, log.Tail, DateTime.Now);
         string where = path is null ? "the report is above" : $"a report is in {path}";
         string line = $"play: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}";
         Console.Error.WriteLine(line);
+        // Whatever was saved is saved: another copy may start and save while the box is up.
+        FilePreferenceStore.StopSaving();
         // A test cannot answer a message box; everyone else gets one where the system has it.
-        if (!testFault)
-        {
-            try
-            {
-                IntPtr window = IntPtr.Zero;
-                try
-                {
-                    window = game?.Window?.Handle ?? IntPtr.Zero;
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    window = IntPtr.Zero;
-                }
-                _ = Sdl.SDL_ShowSimpleMessageBox(Sdl.MessageBoxError, DesktopGame.Title, $"予期しないエラーでゲームが止まりました。\nThe game stopped on an unexpected error.\n\n{where}", window);
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // No window system library: the terminal line is all there is.
-            }
-        }
+        if (showBox)
+            CrashBox.Show(DesktopGame.Title, $"予期しないエラーでゲームが止まりました。\nThe game stopped on an unexpected error.\n\n{where}");
         return 1;
     }
 }

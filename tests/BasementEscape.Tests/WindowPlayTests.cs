@@ -317,6 +317,40 @@ public sealed class WindowPlayTests : IDisposable
         Assert.Contains("first frame after", File.ReadAllText(Path.Combine(stateDir, "game.log")));
     }
 
+    /// <summary>
+    /// The crash's message box holds no lock (another copy saves meanwhile), and ends, with the copy
+    /// that draws it, once the game is gone or the box is asked to end.
+    /// </summary>
+    [Theory]
+    [InlineData("the game killed")]
+    [InlineData("the box asked to end")]
+    public void The_crash_box_holds_no_lock_and_ends_with_the_game(string how)
+    {
+        string script = Path.Combine(dir, "s.txt"), data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(script, "wait 30\nquit\n");
+        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", script], new Dictionary<string, string> { ["BASEMENT_ESCAPE_TEST_FAULT"] = "box" });
+        List<int> box = [];
+        for (var until = DateTime.UtcNow.AddSeconds(30); box.Count == 0; Thread.Sleep(100))
+        {
+            Assert.True(DateTime.UtcNow < until, "no crash box appeared");
+            box = WindowProcess.Children(game.Id);
+        }
+        // Its window up (drawn by a copy of the box's own process).
+        for (var until = DateTime.UtcNow.AddSeconds(20); WindowProcess.Children(box[0]).Count == 0; Thread.Sleep(100))
+            Assert.True(DateTime.UtcNow < until, "the box was never drawn");
+        var all = box.Concat(WindowProcess.Children(box[0])).ToList();
+        var other = new FilePreferenceStore(data, new RecordingLog());
+        Assert.True(other.Saving, other.Problem);
+        FilePreferenceStore.Release(data);
+        if (how == "the game killed")
+            WindowProcess.Tool("kill", "-KILL", game.Id.ToString(CultureInfo.InvariantCulture));
+        else
+            WindowProcess.Tool("kill", "-TERM", box[0].ToString(CultureInfo.InvariantCulture));
+        for (var until = DateTime.UtcNow.AddSeconds(3); all.Any(p => Directory.Exists($"/proc/{p}")); Thread.Sleep(50))
+            Assert.True(DateTime.UtcNow < until, $"still running: {string.Join(", ", all.Where(p => Directory.Exists($"/proc/{p}")))}");
+    }
+
     [Fact]
     public void Without_a_Japanese_font_the_window_closes_and_says_what_to_install()
     {

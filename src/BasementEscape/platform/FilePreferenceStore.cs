@@ -193,7 +193,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Commit()
     {
-        if (!canWrite)
+        if (!canWrite || stopped)
             return;
         try
         {
@@ -224,6 +224,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Lets go of a data folder's lock held by this process (when its game has ended).</summary>
     public static void Release(string dir) => FolderLocks.Release(dir);
 
+    /// <summary>
+    /// After a crash, before its message box: no store of this process saves any more, and every
+    /// data folder's lock it holds is let go of, so another copy may start and save meanwhile.
+    /// </summary>
+    public static void StopSaving()
+    {
+        stopped = true;
+        FolderLocks.ReleaseAll();
+    }
+
+    static volatile bool stopped;
+
     /// <summary>The data folders this process holds, each locked once however many stores it makes (a restart makes a new one).</summary>
     static class FolderLocks
     {
@@ -245,6 +257,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 }
                 held[key] = l;
                 return true;
+            }
+        }
+
+        public static void ReleaseAll()
+        {
+            lock (held)
+            {
+                foreach (var l in held.Values)
+                    l.Dispose();
+                held.Clear();
             }
         }
 
