@@ -106,6 +106,8 @@ public sealed class WindowHabitsTests : IDisposable
             string window = WindowProcess.FindWindow();
             game.WaitForState(s => WindowProcess.Shows(s, "Ti_set"), "the title");
             Assert.Contains("\"basement-escape\"", WindowProcess.Tool("xprop", "-id", window, "WM_CLASS"), StringComparison.Ordinal);
+            // The launcher names the same class, so a dock puts the window with it.
+            Assert.Contains("StartupWMClass=basement-escape", File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "basement-escape.desktop")));
             // The settings page's own entry to the options.
             WindowProcess.Click(window, "Ti_set");
             Thread.Sleep(500);
