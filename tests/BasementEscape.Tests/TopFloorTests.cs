@@ -145,6 +145,22 @@ public class TopFloorTests
     }
 
     [Fact]
+    public void Pressing_the_running_machine_again_once_the_cable_is_connected_leaves_it_connected()
+    {
+        using var g = B3fHolding("RButton13_2Down");
+        ConnectCable(g);
+        g.Press("I2Button13_1");
+        g.Press("I1Button13_1");
+        g.Press("RanningButton13");
+        Assert.Equal(["get@0.5"], g.Audio.Played);
+        Assert.Equal([1, 0], g.D.itemoff[..2]);
+        Assert.True(g.Shown("cable13_2"));
+        PutBatteryIn(g);
+        Assert.Equal(1, g.D.clear[0]);
+        Assert.Equal(["o", "p", "e", "n"], new[] { "zr11", "zr22", "zr33", "zr44" }.Select(g.Pic));
+    }
+
+    [Fact]
     public void The_medicine_box_is_shut_with_its_battery_and_open_once_it_is_taken()
     {
         using var g = TestGame.InStage(13);
