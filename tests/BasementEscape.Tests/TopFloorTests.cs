@@ -10,10 +10,10 @@ public class TopFloorTests
     {
         var g = TestGame.InStage(13);
         g.Press("CableButton13");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("RButton13_1");
         g.Press("DrugboxButton13");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Call(view);
         return g;
     }
@@ -168,7 +168,7 @@ public class TopFloorTests
         Assert.Equal("drugboxcl", g.Pic("drugbox13"));
         g.Press("DrugboxButton13");
         Assert.Equal("ib_nobattery", g.Pic("i_bigimage13"));
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.Equal("drugboxop", g.Pic("drugbox13"));
         Assert.False(g.Shown("DrugboxButton13"));
         g.Press("LButton13_2");
@@ -202,10 +202,10 @@ public class TopFloorTests
         var g = TestGame.InStage(14);
         g.D.Call("RButton14_2Down");
         g.Press("Ba_ruButton14");
-        g.Wait(1.5);
+        g.Wait(1.9);
         foreach (var k in new[] { 1, 2, 3, 4 })
             g.Press($"ShoruiButton14_{k}");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("LButton14_3");
         return g;
     }
@@ -240,7 +240,7 @@ public class TopFloorTests
         g.Press("DmemoButton14");
         Assert.Equal("ib_dmemo1", g.Pic("i_bigimage14"));
         Assert.Equal(0, g.D.itemoff[2]);
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.Equal(1, g.D.itemoff[2]);
         Assert.Equal("kara", g.Pic("itembox3"));
         Assert.True(g.Shown("i3ButtonG"));
@@ -335,7 +335,7 @@ public class TopFloorTests
         Assert.Equal("huku1", g.Pic("huku15"));
         g.Press("I_batteryButton15");
         Assert.Equal("ib_battery", g.Pic("i_bigimage15"));
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.Equal("huku2", g.Pic("huku15"));
         Assert.False(g.Shown("I_batteryButton15"));
         g.Press("RButton15_1");
@@ -343,6 +343,25 @@ public class TopFloorTests
         Assert.Equal("huku2", g.Pic("huku15"));
         Assert.False(g.Shown("I_batteryButton15"));
         Assert.Equal(1, g.D.item[0]);
+    }
+
+    /// <summary>The battery's card closes by itself over the bookshelf trap; a tap meant for the card must not spring it.</summary>
+    [Theory]
+    [InlineData(0.0, false)]
+    [InlineData(0.39, false)]
+    [InlineData(0.4, true)]
+    public void A_press_right_after_a_card_closes_by_itself_goes_nowhere(double afterClosing, bool reachesTheTrap)
+    {
+        using var g = TestGame.InStage(15);
+        g.Press("I_batteryButton15");
+        var card = g.Obj("i_bigimage15").Definition.Rect;
+        var trap = g.Obj("TenNG15s").Definition.Rect;
+        (double x, double y) = ((Math.Max(card.X, trap.X) + Math.Min(card.X + card.W, trap.X + trap.W)) / 2.0, card.CenterY);
+        g.Wait(1.5);
+        Assert.False(g.Shown("i_bigimage15"));
+        g.Wait(afterClosing);
+        g.App.Press(x, y);
+        Assert.Equal(reachesTheTrap ? 1 : 0, g.D.armc[0]);
     }
 
     [Theory]
@@ -354,7 +373,7 @@ public class TopFloorTests
         if (cleared)
         {
             g.Press("I_batteryButton15");
-            g.Wait(1.5);
+            g.Wait(1.9);
         }
         g.D.Call("RButton15_2Down");
         if (cleared)
@@ -379,7 +398,7 @@ public class TopFloorTests
     {
         using var g = TestGame.InStage(15);
         g.Press("I_batteryButton15");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Call("RButton15_2Down");
         g.Press("I1Button15_1");
         g.Press("PWButton15_3");
