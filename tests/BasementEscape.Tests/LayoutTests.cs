@@ -63,6 +63,52 @@ public class LayoutTests
         }
     }
 
+    /// <summary>Where a picture drawn on an object's rectangle is opaque: its first and last rows and columns, in canvas units.</summary>
+    static (int Left, int Top, int Right, int Bottom) DrawnBounds(string picture, Rect r)
+    {
+        var m = Mask(picture, r) ?? throw new ArgumentException($"{picture} does not draw");
+        int w = m.GetLength(0), h = m.GetLength(1);
+        var xs = Enumerable.Range(0, w).Where(x => Enumerable.Range(0, h).Any(y => m[x, y])).ToList();
+        var ys = Enumerable.Range(0, h).Where(y => Enumerable.Range(0, w).Any(x => m[x, y])).ToList();
+        return (xs[0] * Cell, ys[0] * Cell, (xs[^1] + 1) * Cell, (ys[^1] + 1) * Cell);
+    }
+
+    /// <summary>The faces a panel close-up takes in turn (no battery, the battery in, open) are one size: the close-up does not grow.</summary>
+    [Fact]
+    public void The_panel_faces_shown_in_turn_are_drawn_at_one_size()
+    {
+        var panel = TestGame.Content.Scene.Objects.Single(o => o.Name == "zpass").Rect;
+        var faces = new[] { "pass0", "pass3", "pass13" }.Select(p => (Name: p, Bounds: DrawnBounds(p, panel))).ToList();
+        foreach (var (name, bounds) in faces)
+        {
+            Assert.True(Math.Abs(bounds.Bottom - faces[0].Bounds.Bottom) <= Cell && Math.Abs(bounds.Right - faces[0].Bounds.Right) <= Cell,
+                $"{name} is drawn to {bounds}, {faces[0].Name} to {faces[0].Bounds}");
+        }
+    }
+
+    /// <summary>The plain panel face is every open panel's too: where the digit keys sit it draws no key of its own.</summary>
+    [Fact]
+    public void The_plain_panel_face_draws_nothing_where_the_digit_keys_sit()
+    {
+        var objects = TestGame.Content.Scene.Objects.ToDictionary(o => o.Name);
+        var panel = objects["zpass"].Rect;
+        using var face = Pictures.Value.Rasterize("pass0", panel.W / 2, panel.H / 2)!;
+        foreach (var key in Enumerable.Range(1, 4).Select(k => objects[$"Num1_{k}"].Rect))
+        {
+            var colours = new Dictionary<uint, int>();
+            for (int y = (key.Y - panel.Y + 20) / 2; y < (key.Y + key.H - panel.Y - 20) / 2; y++)
+            {
+                for (int x = (key.X - panel.X + 20) / 2; x < (key.X + key.W - panel.X - 20) / 2; x++)
+                {
+                    uint c = (uint)face.GetPixel(x, y);
+                    colours[c] = colours.GetValueOrDefault(c) + 1;
+                }
+            }
+            double flat = colours.Values.Max() / (double)colours.Values.Sum();
+            Assert.True(flat > 0.95, $"pass0 draws something where the key {key} sits ({flat:P0} of it one colour)");
+        }
+    }
+
     /// <summary>The hotspots laid over things drawn beneath them (traps, pickups, furniture), each with what it stands for.</summary>
     static readonly (string Hotspot, string[] Things)[] Hotspots =
     [
