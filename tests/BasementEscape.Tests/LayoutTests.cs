@@ -109,6 +109,35 @@ public class LayoutTests
         }
     }
 
+    /// <summary>
+    /// A full-screen picture writes its words between the banner bands: nothing in the top margin or
+    /// under the header banner (the floor select's title once sat there), nothing under the footer banner.
+    /// </summary>
+    [Fact]
+    public void Full_screen_pictures_keep_their_words_clear_of_the_banner_bands()
+    {
+        var dir = TestGame.Content.Scene.PicturesDir!;
+        var texts = new System.Text.RegularExpressions.Regex("<text\\b([^>]*)>([^<]*)");
+        double Attr(string tag, string name) =>
+            double.Parse(System.Text.RegularExpressions.Regex.Match(tag, $"\\b{name}=\"([-\\d.]+)\"").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(dir, "*.svg", SearchOption.AllDirectories))
+        {
+            string svg = File.ReadAllText(file);
+            if (!svg.AsSpan(0, Math.Min(400, svg.Length)).Contains("viewBox=\"0 0 1080 1920\"", StringComparison.Ordinal))
+                continue;
+            foreach (System.Text.RegularExpressions.Match m in texts.Matches(svg))
+            {
+                string tag = m.Groups[1].Value;
+                double y = Attr(tag, "y"), size = Attr(tag, "font-size");
+                // The capitals reach about 0.8 of the size above the baseline.
+                if (y - 0.8 * size < 240 || y > 1715)
+                    wrong.Add($"{Path.GetRelativePath(dir, file)}: \"{m.Groups[2].Value}\" at y {y}");
+            }
+        }
+        Assert.Empty(wrong);
+    }
+
     /// <summary>The hotspots laid over things drawn beneath them (traps, pickups, furniture), each with what it stands for.</summary>
     static readonly (string Hotspot, string[] Things)[] Hotspots =
     [
