@@ -47,6 +47,19 @@ public class LayoutTests
     [MemberData(nameof(Views))]
     public void Nothing_that_must_be_pressed_lies_under_another_button(int stage, string op)
     {
+        foreach (var scene in InTheView(stage, op))
+        {
+            foreach (var o in scene.Objects.Where(o => o.IsShown && o.Definition.Operation is not null))
+            {
+                var wrong = RandomPlayer.WronglyCovering(scene, o);
+                Assert.True(wrong is null, $"{op}: {o.Name} is covered by {wrong?.Name}");
+            }
+        }
+    }
+
+    /// <summary>The scene of a floor's view drawn by op, first with the item box empty, then with every item taken.</summary>
+    static IEnumerable<Scene> InTheView(int stage, string op)
+    {
         foreach (bool withItems in new[] { false, true })
         {
             using var g = new TestGame();
@@ -55,11 +68,7 @@ public class LayoutTests
             if (withItems)
                 Array.Fill(g.D.item, 1);
             g.D.Call(op);
-            foreach (var o in g.Scene.Objects.Where(o => o.IsShown && o.Definition.Operation is not null))
-            {
-                var wrong = RandomPlayer.WronglyCovering(g.Scene, o);
-                Assert.True(wrong is null, $"{op}: {o.Name} is covered by {wrong?.Name}");
-            }
+            yield return g.Scene;
         }
     }
 
@@ -179,16 +188,8 @@ public class LayoutTests
     public void A_press_on_a_thing_drawn_goes_to_that_thing(int stage, string op)
     {
         var findings = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (bool withItems in new[] { false, true })
-        {
-            using var g = new TestGame();
-            g.D.Call($"B{16 - stage}fDown1");
-            g.Wait(3);
-            if (withItems)
-                Array.Fill(g.D.item, 1);
-            g.D.Call(op);
-            findings.UnionWith(PressesAside(g.Scene).Select(f => $"{op}: {f}"));
-        }
+        foreach (var scene in InTheView(stage, op))
+            findings.UnionWith(PressesAside(scene).Select(f => $"{op}: {f}"));
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
