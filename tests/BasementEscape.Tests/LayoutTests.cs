@@ -34,6 +34,14 @@ public class LayoutTests
             (13, ["LButton13_2Down", "RButton13_1Down", "RButton13_2Down", "PWButton13_3Down", "Open13", "Exitst13"]),
             (14, ["LButton14_2Down", "RButton14_1Down", "RButton14_2Down", "PWButton14_3Down", "Open14", "Exitst14"]),
             (15, ["LButton15_2Down", "RButton15_1Down", "RButton15_2Down", "AinButtonDown", "PWButton15_3Down", "Open15", "Exitst15"]),
+            // the same views with a drawer open or a pile leafed to its last sheet
+            (5, ["RButton5_1Down ShoButton1Down ShoButton2Down ShoButton3Down"]),
+            (6, ["RButton6_1Down DeskButton6Down", "RButton6_2Down ShoButton6_1Down ShoButton6_2Down ShoButton6_3Down"]),
+            (7, ["RButton7_1Down DeskButton7Down", "RButton7_2Down ShoButton7_1Down ShoButton7_2Down ShoButton7_3Down"]),
+            (8, ["RButton8_1Down DeskButton8_1Down"]),
+            (9, ["RButton9_1Down DeskButton9_1Down"]),
+            (12, ["RButton12_1Down DeskButton12Down DeskButton12_2_1Down", "RButton12_2Down ShoButton12_1Down ShoButton12_2Down ShoButton12_3Down"]),
+            (14, ["RButton14_1Down DeskButton14_2_1Down", "RButton14_2Down ShoButton14_1Down ShoButton14_2Down ShoButton14_3Down"]),
         })
         {
             foreach (var op in ops)
@@ -57,7 +65,10 @@ public class LayoutTests
         }
     }
 
-    /// <summary>The scene of a floor's view drawn by op, first with the item box empty, then with every item taken.</summary>
+    /// <summary>
+    /// The scene of a floor's view drawn by op (with a drawer opened or a pile leafed through by the
+    /// operations after it), first with the item box empty, then with every item taken.
+    /// </summary>
     static IEnumerable<Scene> InTheView(int stage, string op)
     {
         foreach (bool withItems in new[] { false, true })
@@ -67,7 +78,8 @@ public class LayoutTests
             g.Wait(3);
             if (withItems)
                 Array.Fill(g.D.item, 1);
-            g.D.Call(op);
+            foreach (var step in op.Split(' '))
+                Assert.True(g.D.Call(step), step);
             yield return g.Scene;
         }
     }
