@@ -283,8 +283,8 @@ public class TopFloorTests
             o => Assert.Null(BasementEscape.Driver.RandomPlayer.WronglyCovering(g.Scene, o)));
         g.Press("DmemoButton14");
         Assert.Equal("ib_dmemo1", g.Pic("i_bigimage14"));
-        // Shut again before the memo is taken, the crowbar still offers the desk's button.
-        g.Wait(1.5);
+        // Shut again before the memo is taken (once the card and its guard are gone), the crowbar still offers the desk's button.
+        g.Wait(1.9);
         g.Press("DeskButton14_2");
         Assert.True(g.Shown("DeskButton14_1"));
     }
