@@ -760,11 +760,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         drawnOptionsVersion = options.Scene.Version;
         drawnPointer = pad.At;
         forceDraw = false;
-        if (scriptHost?.PendingScreenshot is { } shot)
-        {
-            SaveScreenshot(shot);
-            scriptHost.PendingScreenshot = null;
-        }
+        if (scriptHost?.TakeScreenshot(GraphicsDevice) == false)
+            ExitCode = 1;
         releasedBeforeLastFrame = releasedAtLastFrame;
         releasedAtLastFrame = Renderer.TexturesReleased;
         base.Draw(gameTime);
@@ -874,37 +871,6 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             pointer = SceneRenderer.Upload(GraphicsDevice, bmp);
         }
         batch.Draw(pointer, new Rectangle(at.X - w / 8, at.Y - h / 16, w, h), Color.White);
-    }
-
-    void SaveScreenshot(string file)
-    {
-        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        var data = new Color[w * h];
-        GraphicsDevice.GetBackBufferData(data);
-        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        var bytes = new byte[w * h * 4];
-        for (int i = 0; i < data.Length; i++)
-        {
-            bytes[i * 4] = data[i].R;
-            bytes[i * 4 + 1] = data[i].G;
-            bytes[i * 4 + 2] = data[i].B;
-            bytes[i * 4 + 3] = 255;
-        }
-        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bmp.GetPixels(), bytes.Length);
-        try
-        {
-            // Encoded in memory first: a write error inside the encoder's own callback would end the process.
-            using var png = bmp.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded");
-            // Looked at again: something may have come to the path since the command.
-            if (SafeFile.CannotWrite(file) is { } problem)
-                throw new IOException(problem);
-            SafeFile.WriteAtomic(file, png.ToArray());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Out.WriteLine($"error: screenshot {file}: {e.Message}");
-            ExitCode = 1;
-        }
     }
 
     void Finish()

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using BasementEscape.Driver;
 using BasementEscape.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
 
 namespace BasementEscape.Desktop;
 
@@ -30,7 +33,7 @@ public sealed class WindowScriptHost : IDriverHost
     public bool Finished { get; private set; }
 
     /// <summary>A screenshot to take after the next frame is drawn.</summary>
-    public string? PendingScreenshot { get; set; }
+    public string? PendingScreenshot { get; private set; }
 
     public bool HadError => driver.HadError;
 
@@ -69,6 +72,45 @@ public sealed class WindowScriptHost : IDriverHost
             long wait = driver.Execute(script[nextLine++], lineNo);
             if (wait > 0)
                 ResumeAtMs = nowMs + wait;
+        }
+    }
+
+    /// <summary>
+    /// Writes the screenshot asked for, once the frame after the command has been drawn: a PNG of the
+    /// back buffer, written as the save is. False when it could not be written (the error is printed).
+    /// </summary>
+    public bool TakeScreenshot(GraphicsDevice device)
+    {
+        if (PendingScreenshot is not { } file)
+            return true;
+        PendingScreenshot = null;
+        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        var data = new Color[w * h];
+        device.GetBackBufferData(data);
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bytes = new byte[w * h * 4];
+        for (int i = 0; i < data.Length; i++)
+        {
+            bytes[i * 4] = data[i].R;
+            bytes[i * 4 + 1] = data[i].G;
+            bytes[i * 4 + 2] = data[i].B;
+            bytes[i * 4 + 3] = 255;
+        }
+        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bmp.GetPixels(), bytes.Length);
+        try
+        {
+            // Encoded in memory first: a write error inside the encoder's own callback would end the process.
+            using var png = bmp.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded");
+            // Looked at again: something may have come to the path since the command.
+            if (SafeFile.CannotWrite(file) is { } problem)
+                throw new IOException(problem);
+            SafeFile.WriteAtomic(file, png.ToArray());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Out.WriteLine($"error: screenshot {file}: {e.Message}");
+            return false;
         }
     }
 
