@@ -50,17 +50,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     // Minimised or hidden: no frames are drawn and the music pauses.
     bool minimised;
     bool muted;
-    bool maximized;
-    // The size and place the player gave the window, restored on leaving fullscreen and remembered.
-    (int W, int H) windowed;
-    Point? windowedAt;
-    // Some window managers report a window a few pixels off where it was asked to go (its frame):
-    // measured once after placing it, taken off what is remembered so the place does not creep.
-    Point? placedAt;
-    Point skew;
-    // When to look whether the window got to placedAt, and how many times it was asked again.
-    long placeCheckAtMs;
-    int placeTries;
+    readonly WindowPlacement placement;
 
     readonly Stopwatch sinceFrame = Stopwatch.StartNew();
 
@@ -85,11 +75,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         this.start = start;
         Started = started;
         Log = log;
-        windowed = (start.Width, start.Height);
-        windowedAt = start.X is int x && start.Y is int y ? new Point(x, y) : null;
         muted = start.Muted;
-        maximized = start.Maximized;
-        maximizePending = maximized && !start.Fullscreen;
         Screen = new WindowScreen(start.Width, start.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -101,8 +87,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             HardwareModeSwitch = false,
             IsFullScreen = start.Fullscreen,
         };
-        if (start.Fullscreen && DisplayBounds() is { } d)
-            (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (d.W, d.H);
+        placement = new WindowPlacement(Window, graphics, start, started, log);
+        placement.FillDisplayAtStart();
         // One update per tick, paced by the game itself: MonoGame's fixed step would busy-wait.
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -152,10 +138,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         UpdateScreenSize();
         base.Initialize();
         events = new WindowEvents();
-        // No smaller than a size the settings file accepts back.
-        Sdl.SDL_SetWindowMinimumSize(Window.Handle, WindowSettings.MinSide, WindowSettings.MinSide);
-        if (!start.Fullscreen && windowedAt is { } at && OnSomeDisplay(at, windowed))
-            PlaceAt(at);
+        placement.PlaceAsRemembered();
         UpdateScreenSize();
     }
 
@@ -250,9 +233,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         if (start.InjectFault && firstFrameDrawn)
             throw new InvalidOperationException("a fault injected for a test (BASEMENT_ESCAPE_TEST_FAULT)");
         // The back buffer follows the window's size; a window manager does not always report a resize.
-        var client = Window.ClientBounds;
-        if (!graphics.IsFullScreen && client.Width > 0 && client.Height > 0
-            && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
+        if (placement.BackBufferBehind)
             FollowWindowSize();
         Audio.Pump();
         if (firstFrameDrawn)
@@ -274,8 +255,11 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         if (firstFrameDrawn && !quitting)
             input.UpdateCursor(App, AdSdk, Screen.Box);
         SetIconWhenReady();
-        CheckPlace();
-        MaximizeWhenPlaced();
+        if (firstFrameDrawn)
+        {
+            placement.CheckPlace();
+            placement.MaximizeWhenPlaced();
+        }
         StartPrefetchWhenStill();
         base.Update(gameTime);
         FreeReleasedTexturesWhenStill();
@@ -429,8 +413,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             wait = Math.Min(wait, adDue - now);
         if (scriptHost is not null)
             wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
-        if (placedAt is not null)
-            wait = Math.Min(wait, Math.Max(1, placeCheckAtMs - Started.ElapsedMilliseconds));
+        if (placement.CheckDueInMs is long placeCheck)
+            wait = Math.Min(wait, placeCheck);
         if (options.NextDueMs is long noteEnds)
             wait = Math.Min(wait, noteEnds - Started.ElapsedMilliseconds);
         // A held stick moves the pointer: look at the pad again by the next frame.
@@ -458,110 +442,26 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
                 FollowWindowSize();
                 break;
             case Sdl.Moved:
-                if (!graphics.IsFullScreen && !Minimized && !IsMaximized)
-                {
-                    var p = Window.Position;
-                    // While the window goes to a place asked for, its moves are the window manager's.
-                    if (placedAt is not null)
-                        break;
-                    windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
-                }
+                placement.Moved();
                 break;
         }
         if (sdlWindowEvent is Sdl.Exposed or Sdl.Shown or Sdl.Moved or Sdl.Restored or Sdl.Maximized or Sdl.Resized or Sdl.SizeChanged)
             forceDraw = true;
-        if (sdlWindowEvent is Sdl.Maximized or Sdl.Restored && !graphics.IsFullScreen)
-        {
-            bool now = (Sdl.SDL_GetWindowFlags(Window.Handle) & Sdl.FlagMaximized) != 0;
-            if (now != maximized)
-            {
-                maximized = now;
-                SaveSettings();
-            }
-        }
+        if (sdlWindowEvent is Sdl.Maximized or Sdl.Restored && placement.MaximizedChanged())
+            SaveSettings();
         // The background is a minimised or hidden window; losing the focus is not.
         if (sdlWindowEvent is Sdl.Minimized or Sdl.Hidden or Sdl.Shown or Sdl.Restored or Sdl.Maximized or Sdl.Exposed)
         {
-            minimised = Minimized;
+            minimised = placement.Minimized;
             Audio.Paused = minimised;
             SetBackground(minimised);
         }
     }
 
-    /// <summary>Puts the window at a place; a moment after it is on screen, a look whether it got there.</summary>
-    void PlaceAt(Point at)
-    {
-        Window.Position = at;
-        placedAt = at;
-        placeTries = 0;
-        placeCheckAtMs = Started.ElapsedMilliseconds + PlaceSettleMs;
-    }
-
-    bool maximizePending;
-
-    /// <summary>
-    /// A window remembered maximised is maximised over the size and place it had before (which
-    /// leaving the maximised state gives back), once it is on screen and in that place: a window
-    /// manager maximises only a window it shows.
-    /// </summary>
-    void MaximizeWhenPlaced()
-    {
-        if (!maximizePending || !firstFrameDrawn || placedAt is not null || graphics.IsFullScreen)
-            return;
-        maximizePending = false;
-        Sdl.SDL_MaximizeWindow(Window.Handle);
-        Log.Log("window maximised as it was");
-    }
-
-    /// <summary>How long a window manager takes to place, decorate and report a window.</summary>
-    const int PlaceSettleMs = 300;
-
-    /// <summary>
-    /// Some window managers take the place asked for a window they have not shown yet, or one that
-    /// comes back from fullscreen, as the place of their frame: the window lands a title bar lower,
-    /// and would creep down by one each time. Once it has settled on screen, it is asked again for
-    /// the place (a shown window is placed as asked), and once more less what is still off; what
-    /// remains then is the window manager's way of reporting, taken off what is remembered.
-    /// </summary>
-    void CheckPlace()
-    {
-        if (placedAt is not { } want || !firstFrameDrawn || Started.ElapsedMilliseconds < placeCheckAtMs || graphics.IsFullScreen || Minimized || IsMaximized)
-            return;
-        var p = Window.Position;
-        var d = new Point(p.X - want.X, p.Y - want.Y);
-        bool near = Math.Abs(d.X) <= 64 && Math.Abs(d.Y) <= 64;
-        if (near && d != Point.Zero && placeTries < 2)
-        {
-            Window.Position = placeTries == 0 ? want : new Point(want.X - d.X, want.Y - d.Y);
-            placeTries++;
-            placeCheckAtMs = Started.ElapsedMilliseconds + PlaceSettleMs;
-            return;
-        }
-        if (near)
-            skew = d;
-        placedAt = null;
-        windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
-        Log.Log($"window placed at {p.X},{p.Y} (asked {want.X},{want.Y})");
-    }
-
-    bool Minimized => (Sdl.SDL_GetWindowFlags(Window.Handle) & (Sdl.FlagMinimized | Sdl.FlagHidden)) != 0;
-
-    bool IsMaximized => (Sdl.SDL_GetWindowFlags(Window.Handle) & Sdl.FlagMaximized) != 0;
-
     void FollowWindowSize()
     {
-        var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0)
+        if (!placement.FollowWindowSize())
             return;
-        if (!graphics.IsFullScreen && (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height))
-        {
-            graphics.PreferredBackBufferWidth = b.Width;
-            graphics.PreferredBackBufferHeight = b.Height;
-            graphics.ApplyChanges();
-        }
-        // Behind a maximised window the size it had before stays remembered.
-        if (!graphics.IsFullScreen && !Minimized && !IsMaximized)
-            windowed = (b.Width, b.Height);
         UpdateScreenSize();
         forceDraw = true;
     }
@@ -570,34 +470,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
 
     void SetFullscreen(bool on)
     {
-        if (on == graphics.IsFullScreen)
+        if (!placement.SetFullscreen(on))
             return;
-        if (on)
-        {
-            // A maximised window keeps the size and place it had before maximising.
-            if (!IsMaximized)
-            {
-                var b = Window.ClientBounds;
-                windowed = (b.Width, b.Height);
-                var p = Window.Position;
-                windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
-            }
-            if (DisplayBounds() is { } d)
-                (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (d.W, d.H);
-            graphics.IsFullScreen = true;
-            graphics.ApplyChanges();
-        }
-        else
-        {
-            graphics.IsFullScreen = false;
-            (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = windowed;
-            graphics.ApplyChanges();
-            if (windowedAt is { } at)
-            {
-                PlaceAt(at);
-            }
-            maximizePending = maximized;
-        }
         UpdateScreenSize();
         forceDraw = true;
         SaveSettings();
@@ -645,30 +519,6 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     /// <summary>The options screen, for the window script.</summary>
     public OptionsScreen Options => options;
 
-    /// <summary>The whole display the window is on, for fullscreen.</summary>
-    (int W, int H)? DisplayBounds()
-    {
-        int index = Math.Max(0, Sdl.SDL_GetWindowDisplayIndex(Window.Handle));
-        if (Sdl.SDL_GetDisplayBounds(index, out var r) == 0 && r.W > 0 && r.H > 0)
-            return (r.W, r.H);
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return mode.Width > 0 ? (mode.Width, mode.Height) : null;
-    }
-
-    /// <summary>True when a window at this place would show at least its top-left corner on a display.</summary>
-    static bool OnSomeDisplay(Point at, (int W, int H) size)
-    {
-        int n = Sdl.SDL_GetNumVideoDisplays();
-        for (int i = 0; i < n; i++)
-        {
-            if (Sdl.SDL_GetDisplayUsableBounds(i, out var r) != 0)
-                continue;
-            if (at.X >= r.X - size.W / 2 && at.X < r.X + r.W - 64 && at.Y >= r.Y - 8 && at.Y < r.Y + r.H - 64)
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>Writes the window's settings of this session; also from a signal's thread, as the process ends.</summary>
     internal void SaveSettings()
     {
@@ -676,13 +526,13 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             return;
         var s = new WindowSettings
         {
-            Width = windowed.W,
-            Height = windowed.H,
-            X = windowedAt?.X,
-            Y = windowedAt?.Y,
+            Width = placement.Windowed.W,
+            Height = placement.Windowed.H,
+            X = placement.WindowedAt?.X,
+            Y = placement.WindowedAt?.Y,
             Fullscreen = graphics.IsFullScreen,
             Muted = muted,
-            Maximized = maximized,
+            Maximized = placement.Maximized,
             MusicVolume = Audio.MusicVolume,
             EffectsVolume = Audio.EffectsVolume,
         };
