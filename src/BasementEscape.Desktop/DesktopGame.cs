@@ -45,23 +45,31 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     long drawnVersion = -1, drawnAdVersion = -1;
     bool forceDraw = true;
     bool firstFrameDrawn;
-    string? prefetchedFor;
     bool inBackground;
     // Minimised or hidden: no frames are drawn and the music pauses.
     bool minimised;
     bool muted;
+    // The game is on its way out: no more idle waits.
+    bool quitting;
     readonly WindowPlacement placement;
+    PictureSchedule pictures = null!;
+    MemoryGiveBack memory = null!;
+    readonly Task<GameApp> booting;
+    // The window's icon, drawn in the background once the title is up (with the other pictures):
+    // the picture library's first use would hold up the first frame, and its code and memory are
+    // not needed before. It goes on the window once it is ready.
+    Task<SKBitmap?>? icon;
 
     readonly Stopwatch sinceFrame = Stopwatch.StartNew();
 
     /// <summary>The longest idle wait: the window system's events end it at once.</summary>
     const int IdleWaitMs = 50;
 
-    /// <summary>The objects of the title screen at start-up, whose pictures are prepared before the window opens.</summary>
-    public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic" };
+    /// <summary>The shortest time between frames: about sixty a second.</summary>
+    const int FrameMs = 15;
 
-    /// <summary>Full-screen pictures prepared after the first frame, so a view change never waits for one.</summary>
-    static readonly string[] FullScreenPictures = ["leftst", "centerst", "rightst", "zoom", "f_select", "start_ani", "clear_image", "bec"];
+    /// <summary>The game pad's pointer: this share of the window's height, within these bounds in pixels.</summary>
+    const int PointerHeightShare = 30, PointerMinHeight = 24, PointerMaxHeight = 64;
 
     public const string Title = "Basement Escape";
 
@@ -106,8 +114,6 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             return Boot();
         });
     }
-
-    readonly Task<GameApp> booting;
 
     public GameApp App { get; private set; } = null!;
     public int ExitCode { get; private set; }
@@ -193,6 +199,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         batch = new SpriteBatch(GraphicsDevice);
         Renderer = new SceneRenderer(GraphicsDevice, rasterizer);
         ads = new AdOverlay(GraphicsDevice, Renderer);
+        pictures = new PictureSchedule(rasterizer, Renderer, content, Log);
+        memory = new MemoryGiveBack(Renderer, rasterizer, Log, Started);
         Trace.Mark(Started, "graphics ready");
         if (script is not null)
         {
@@ -232,16 +240,33 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         Frames?.Resume();
         if (start.InjectFault && firstFrameDrawn)
             throw new InvalidOperationException("a fault injected for a test (BASEMENT_ESCAPE_TEST_FAULT)");
-        // The back buffer follows the window's size; a window manager does not always report a resize.
         if (placement.BackBufferBehind)
             FollowWindowSize();
         Audio.Pump();
+        TakeInput();
+        RunGame();
+        TendWindow();
+        StartPicturesWhenStill();
+        base.Update(gameTime);
+        if (memory.FrameToFreeTextures(sinceFrame.ElapsedMilliseconds))
+            forceDraw = true;
+        DrawOrWait();
+    }
+
+    /// <summary>The pad, the window's events and the options screen's own layer, in that order.</summary>
+    void TakeInput()
+    {
         if (firstFrameDrawn)
             pad.Poll(Screen.Box.WindowW, Screen.Box.WindowH, Started.ElapsedMilliseconds);
         options.Follow(App.Platform.Scene, Started.ElapsedMilliseconds);
         if (events is not null)
             input.Handle(events, App, AdSdk, Screen.Box);
         options.Follow(App.Platform.Scene, Started.ElapsedMilliseconds);
+    }
+
+    /// <summary>The due delayed calls and ad callbacks, the pictures the workers made, the script's next commands.</summary>
+    void RunGame()
+    {
         App.RunDue(clock.NowMs);
         AdSdk.Pump();
         Renderer.UploadReady();
@@ -251,7 +276,11 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             if (scriptHost.Finished)
                 Finish();
         }
-        // The pointer's shape once the title is up: its rules are not worth the first frame's time.
+    }
+
+    /// <summary>The pointer's shape, the icon and the window's place, once the title is up: their rules are not worth the first frame's time.</summary>
+    void TendWindow()
+    {
         if (firstFrameDrawn && !quitting)
             input.UpdateCursor(App, AdSdk, Screen.Box);
         SetIconWhenReady();
@@ -260,128 +289,40 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             placement.CheckPlace();
             placement.MaximizeWhenPlaced();
         }
-        StartPrefetchWhenStill();
-        base.Update(gameTime);
-        FreeReleasedTexturesWhenStill();
+    }
+
+    void StartPicturesWhenStill()
+    {
+        if (firstFrameDrawn && pictures.StartWhenStill(App.Platform.Scene, Screen.Box, sinceFrame.ElapsedMilliseconds, Started.ElapsedMilliseconds))
+            icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), 64, 64));
+    }
+
+    /// <summary>
+    /// Nothing changed: no frame, memory given back when still, a wait for the next event. A new
+    /// screen whose pictures are being made: the last frame stays up a moment (not when the window
+    /// itself needs drawing: what it shows now must be drawn at once). Else a frame, paced.
+    /// </summary>
+    void DrawOrWait()
+    {
         if (!NeedsDraw())
         {
             Frames?.Discard();
             SuppressDraw();
-            GiveBackMemoryWhenStill();
+            memory.WhenStill(sinceFrame.ElapsedMilliseconds, pictures.Started, text is not null);
             IdleWait();
         }
-        else if (HoldForPictures())
+        else if (!forceDraw && pictures.Hold(App.Platform.Scene, Screen.Box, clock.NowMs, WaitsForFont()))
         {
             Frames?.Discard();
             SuppressDraw();
-            _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, HoldPollMs);
+            _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, PictureSchedule.HoldPollMs);
         }
         else
         {
-            holdingSince = null;
-            heldTooLong = false;
+            pictures.NotHolding();
             PaceFrames();
         }
     }
-
-    // What the cache had let go of when the latest frame and the one before it were presented.
-    long releasedBeforeLastFrame, releasedAtLastFrame, freeFrameFor = -1;
-
-    /// <summary>How long the screen stays still before one more frame lets go of released textures.</summary>
-    const int StillBeforeFreeMs = 300;
-
-    /// <summary>
-    /// The graphics device frees a texture let go of only when the frame after the one that let it go
-    /// is presented, so the textures evicted by a screen change would stay in memory for as long as
-    /// that screen stays still (at 1080×1920 a few full screens, 8 MiB each). Once it has been still
-    /// for a moment, one more frame of the same picture lets them go.
-    /// </summary>
-    void FreeReleasedTexturesWhenStill()
-    {
-        long released = Renderer.TexturesReleased;
-        if (released <= releasedBeforeLastFrame || released == freeFrameFor || sinceFrame.ElapsedMilliseconds < StillBeforeFreeMs)
-            return;
-        freeFrameFor = released;
-        forceDraw = true;
-    }
-
-    // What had been made and let go of when memory was last given back; -1: not yet, or the window's scale changed since.
-    long givenBackAt = -1;
-
-    /// <summary>How much managed allocation (in MiB), or how many textures let go of, are worth giving memory back for again.</summary>
-    const long GiveBackAgainMiB = 8, GiveBackAgainTextures = 4;
-
-    /// <summary>
-    /// Once the workers have parsed every picture and the screen has been still for a moment, what
-    /// that parsing left behind goes back to the system: the managed heap compacted and its free
-    /// memory decommitted, the C heap's free pages returned. Again on a still screen after play has
-    /// made and let go of enough (a floor's pictures, the textures of the screens left), and after the
-    /// window's scale changed; a still screen shows no pause.
-    /// </summary>
-    void GiveBackMemoryWhenStill()
-    {
-        if (!prefetchStarted || !rasterizer.IsIdle)
-            return;
-        long work = WorkSoFar();
-        bool first = givenBackAt < 0;
-        // Again only after a longer stillness: a press then rarely meets the collection's pause.
-        if (work == givenBackAt || sinceFrame.ElapsedMilliseconds < (first ? 500 : 1500))
-            return;
-        Renderer.LetGoOfUploadBuffer();
-        // Labels already drawn are textures: the glyphs are needed again only for new text.
-        if (text is not null)
-            FontCache.Empty();
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Malloc.GiveBackFreePages();
-        // What the collection itself allocated does not count as more work.
-        givenBackAt = WorkSoFar();
-        if (first)
-            Log.Log($"memory given back after {Started.ElapsedMilliseconds} ms");
-
-        long WorkSoFar() => GC.GetTotalAllocatedBytes() / (1L << 20) / GiveBackAgainMiB + Renderer.TexturesReleased / GiveBackAgainTextures;
-    }
-
-    /// <summary>How long the last frame may stay up while the workers make the next screen's pictures.</summary>
-    const int HoldLimitMs = 400;
-
-    /// <summary>How often a held frame looks again whether its pictures are done.</summary>
-    const int HoldPollMs = 2;
-
-    long? holdingSince;
-
-    /// <summary>
-    /// A new screen whose pictures are not all made yet keeps the last frame up while the background
-    /// workers make them side by side (the window still takes every event), and is drawn whole once
-    /// they are done, so no frame stalls making them one after another. Past the limit it is drawn
-    /// as it is: what is missing then comes from a copy at another size or is made on the frame.
-    /// The same when the window itself needs drawing again.
-    /// </summary>
-    bool HoldForPictures()
-    {
-        // The window itself changed (shown, uncovered, resized): what it shows now must be drawn at once.
-        if (forceDraw)
-            return false;
-        long now = clock.NowMs;
-        // Asked before the font check: the screen's pictures are asked for while its text waits too.
-        bool picturesReady = Renderer.PicturesReady(App.Platform.Scene, Screen.Box, now);
-        // Text waits for the font for as long as its lookup takes: the lookup always ends, found or not.
-        if (WaitsForFont())
-            return true;
-        if (picturesReady)
-            return false;
-        holdingSince ??= now;
-        if (now - holdingSince.Value < HoldLimitMs)
-            return true;
-        if (!heldTooLong)
-            Log.Log($"the pictures of a screen took over {HoldLimitMs} ms: drawn as they are");
-        heldTooLong = true;
-        return false;
-    }
-
-    bool heldTooLong;
-
-    /// <summary>The shortest time between frames: about sixty a second.</summary>
-    const int FrameMs = 15;
 
     /// <summary>Something changes: draw at most about sixty frames a second.</summary>
     void PaceFrames()
@@ -545,11 +486,6 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         base.OnExiting(sender, args);
     }
 
-    // The window's icon, drawn in the background once the title is up (with the other pictures):
-    // the picture library's first use would hold up the first frame, and its code and memory are
-    // not needed before. It goes on the window once it is ready.
-    Task<SKBitmap?>? icon;
-
     void SetIconWhenReady()
     {
         if (icon is not { IsCompleted: true } drawn)
@@ -576,10 +512,9 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         if (rescaled)
         {
             Renderer?.Trim();
-            givenBackAt = -1;
+            memory?.Rescaled();
+            pictures?.Rescaled(Screen.Box);
         }
-        if (rescaled && prefetchStarted)
-            PrefetchAhead();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -589,6 +524,20 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         Frames?.Resume();
         var scene = App.Platform.Scene;
         long version = scene.Version;
+        DrawFrame(scene);
+        NoteWhatWasDrawn(scene, version);
+        if (scriptHost?.TakeScreenshot(GraphicsDevice) == false)
+            ExitCode = 1;
+        memory.FramePresented();
+        base.Draw(gameTime);
+        Frames?.FrameDrawn(scene);
+        if (!firstFrameDrawn)
+            AfterFirstFrame(version);
+    }
+
+    /// <summary>The scene letterboxed with the options layer over it, then over the whole window the ads, the save notice and the pad's pointer.</summary>
+    void DrawFrame(Scene scene)
+    {
         // The back buffer may have changed size behind our back (fullscreen, a window manager).
         var pp = GraphicsDevice.PresentationParameters;
         if (pp.BackBufferWidth != Screen.Box.WindowW || pp.BackBufferHeight != Screen.Box.WindowH)
@@ -603,106 +552,33 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         saveNotice.Draw(batch, GraphicsDevice, text, Renderer.Pixel, Screen.Box.WindowW, Screen.Box.WindowH, AdSdk.Views);
         DrawPointer();
         batch.End();
-        if (version != drawnVersion && prefetchStarted)
-            ParseNext(scene);
+    }
+
+    /// <summary>What the frame showed, so an unchanged window is not drawn again; a changed scene's next pictures are parsed.</summary>
+    void NoteWhatWasDrawn(Scene scene, long version)
+    {
+        if (version != drawnVersion)
+            pictures.ChangedSceneDrawn(scene);
         drawnVersion = version;
         drawnAdVersion = AdSdk.Version;
         drawnOptionsVersion = options.Scene.Version;
         drawnPointer = pad.At;
         forceDraw = false;
-        if (scriptHost?.TakeScreenshot(GraphicsDevice) == false)
-            ExitCode = 1;
-        releasedBeforeLastFrame = releasedAtLastFrame;
-        releasedAtLastFrame = Renderer.TexturesReleased;
-        base.Draw(gameTime);
-        Frames?.FrameDrawn(scene);
-        if (!firstFrameDrawn)
-        {
-            // The font and the text library, and the sound device, are looked up once the title is
-            // up: the title has no text, and their memory and time are not needed before.
-            typeface = Task.Run(findFont);
-            Audio.Start();
-            firstFrameDrawn = true;
-            firstFrameAtMs = Started.ElapsedMilliseconds;
-            firstFrameVersion = version;
-            string peak = PeakMemory.MiB() is { } mib ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", peak memory {mib:0.0} MiB") : "";
-            Log.Log($"first frame after {firstFrameAtMs} ms{peak}");
-        }
-    }
-
-    /// <summary>How long the title stays still after its first frame before the workers start on every other picture.</summary>
-    const int StillBeforePrefetchMs = 200;
-
-    /// <summary>At the latest this long after the first frame, the workers start anyway.</summary>
-    const int PrefetchAtLatestMs = 1000;
-
-    bool prefetchStarted;
-    long firstFrameAtMs;
-    long firstFrameVersion;
-
-    /// <summary>
-    /// The workers start on the full-screen pictures and on parsing every picture once the title has
-    /// been presented and the game is still (or the player has already done something, or a second
-    /// has passed): the start-up is not shared with them, and a quit right away does not wait for them.
-    /// </summary>
-    void StartPrefetchWhenStill()
-    {
-        if (prefetchStarted || !firstFrameDrawn)
-            return;
-        var scene = App.Platform.Scene;
-        if (sinceFrame.ElapsedMilliseconds < StillBeforePrefetchMs && scene.Version == firstFrameVersion
-            && Started.ElapsedMilliseconds - firstFrameAtMs < PrefetchAtLatestMs)
-            return;
-        prefetchStarted = true;
-        rasterizer.DrawCrispSoon();
-        icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), 64, 64));
-        PrefetchAhead();
-        ParseNext(scene);
-        ParseEveryPicture();
-    }
-
-    /// <summary>Prepares the full-screen pictures at the window's scale, so a view change never waits for one.</summary>
-    void PrefetchAhead()
-    {
-        var full = new BasementEscape.Platform.Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
-        Renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), Screen.Box);
     }
 
     /// <summary>
-    /// The pictures of the hidden objects that belong with what is on show (the same part of the
-    /// scene: a floor's other views, a menu's pages) are parsed before any other picture, so the next
-    /// press only rasterizes them. Rasterizing them all ahead too cost more CPU than it saved frames:
-    /// most are never shown, and the budget would churn.
+    /// The font and the text library, and the sound device, are looked up once the title is up: the
+    /// title has no text, and their memory and time are not needed before.
     /// </summary>
-    void ParseNext(Scene scene)
+    void AfterFirstFrame(long version)
     {
-        if (scene.Objects.Count == 0)
-            return;
-        var near = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var o in scene.Objects)
-        {
-            if (o.IsShown)
-                near.Add(o.Definition.Source);
-        }
-        // Once for each part of the scene: asking again on every change would only churn the cache.
-        string parts = string.Join('|', near);
-        if (parts == prefetchedFor)
-            return;
-        prefetchedFor = parts;
-        var names = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => o.Picture!.Name).Distinct();
-        rasterizer.Parse(names, soon: true);
-    }
-
-    /// <summary>
-    /// Parses every picture in the background once the title is up, those of the objects shown now
-    /// first, so that no later frame parses one.
-    /// </summary>
-    void ParseEveryPicture()
-    {
-        var shown = App.Platform.Scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.Name);
-        // Then in the scene's own order, which keeps each part's pictures together.
-        var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal));
-        rasterizer.Parse(shown.Concat(all).Distinct());
+        typeface = Task.Run(findFont);
+        Audio.Start();
+        firstFrameDrawn = true;
+        long atMs = Started.ElapsedMilliseconds;
+        pictures.FirstFrame(atMs, version);
+        string peak = PeakMemory.MiB() is { } mib ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", peak memory {mib:0.0} MiB") : "";
+        Log.Log($"first frame after {atMs} ms{peak}");
     }
 
     /// <summary>The game pad's pointer, once a pad has moved it: a picture of the game's, a little larger than the system's arrow.</summary>
@@ -710,7 +586,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     {
         if (pad.At is not { } at)
             return;
-        int h = Math.Clamp(Screen.Box.WindowH / 30, 24, 64), w = h * 3 / 4;
+        int h = Math.Clamp(Screen.Box.WindowH / PointerHeightShare, PointerMinHeight, PointerMaxHeight), w = h * 3 / 4;
         if (pointer is null || pointer.Height != h)
         {
             pointer?.Dispose();
@@ -731,9 +607,6 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         quitting = true;
         Exit();
     }
-
-    // The game is on its way out: no more idle waits.
-    bool quitting;
 
     protected override void UnloadContent()
     {

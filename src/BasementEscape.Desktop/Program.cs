@@ -253,7 +253,7 @@ static class Entry
                 var content = GameContent.Load();
                 Trace.Mark(started, "content loaded");
                 var box = Letterbox.For(start.Width, start.Height);
-                foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
+                foreach (var def in content.Scene.Objects.Where(o => PictureSchedule.TitleObjects.Contains(o.Name) && o.Picture is not null))
                 {
                     var r = box.ToWindow(def.Rect);
                     rasterizer.Prefetch(def.Picture!, r.W, r.H, keepOnDisk: true);

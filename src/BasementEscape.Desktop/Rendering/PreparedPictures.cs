@@ -22,7 +22,7 @@ public static class PreparedPictures
             var content = GameContent.Load();
             using var rasterizer = new PictureRasterizer(Path.Combine(GameContent.DefaultDirectory, "pictures"));
             int failed = 0;
-            foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
+            foreach (var def in content.Scene.Objects.Where(o => PictureSchedule.TitleObjects.Contains(o.Name) && o.Picture is not null))
             {
                 if (!rasterizer.WritePrepared(dir, def.Picture!, def.Rect.W, def.Rect.H))
                 {
