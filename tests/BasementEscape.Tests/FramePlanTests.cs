@@ -123,7 +123,7 @@ public sealed class FramePlanTests
             using var bmp = new SKBitmap(new SKImageInfo(64, 48, type, SKAlphaType.Premul));
             bmp.Erase(new SKColor(10, 20, 30, alpha));
             bmp.SetPixel(63, 47, new SKColor(10, 20, 30, oneCorner));
-            Assert.Equal(opaque, PictureRasterizer.IsOpaque(bmp));
+            Assert.Equal(opaque, Opacity.IsOpaque(bmp));
         }
     }
 }

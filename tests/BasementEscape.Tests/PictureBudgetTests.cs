@@ -143,7 +143,7 @@ public sealed class PictureBudgetTests : IDisposable
         using var bmp = r.TakeReady(picture, w, h);
         Assert.NotNull(bmp);
         Assert.Equal(opaque, r.KnownOpaque(bmp));
-        Assert.Equal(opaque, PictureRasterizer.IsOpaque(bmp));
+        Assert.Equal(opaque, Opacity.IsOpaque(bmp));
         // One made on the frame itself is looked at there.
         using var own = new Raster(r.Rasterize(picture, w, h)!);
         Assert.Null(r.KnownOpaque(own));

@@ -28,7 +28,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     /// <summary>A well-formed entry of the title around any packed bytes, its hash right: only what they unpack to can give it away.</summary>
-    static byte[] EntryAround(byte[] packed, int w, int h) => PictureRasterizer.EntryBytes(packed, Name, Hash(Name), w, h);
+    static byte[] EntryAround(byte[] packed, int w, int h) => PictureDiskCache.EntryBytes(packed, Name, Hash(Name), w, h);
 
     /// <summary>The hash of a picture's SVG, as its entries carry it.</summary>
     static ulong Hash(string name)
@@ -38,7 +38,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     /// <summary>An entry read as the title (or another picture) at a size; null when refused.</summary>
-    static Raster? Read(string file, int w = W, int h = H, string name = Name) => PictureRasterizer.ReadEntry(file, name, Hash(name), w, h);
+    static Raster? Read(string file, int w = W, int h = H, string name = Name) => PictureDiskCache.ReadEntry(file, name, Hash(name), w, h);
 
     static byte[] PlainPng(int w, int h)
     {
@@ -102,8 +102,8 @@ public sealed class PictureCacheTests : IDisposable
                 int nameLength = BitConverter.ToUInt16(good, 34);
                 byte[] packed = good[(36 + nameLength)..];
                 File.WriteAllBytes(file, damage == "a whole entry of another picture"
-                    ? PictureRasterizer.EntryBytes(packed, "ti_twi", Hash("ti_twi"), W, H)
-                    : PictureRasterizer.EntryBytes(packed, Name, Hash(Name) ^ 1, W, H));
+                    ? PictureDiskCache.EntryBytes(packed, "ti_twi", Hash("ti_twi"), W, H)
+                    : PictureDiskCache.EntryBytes(packed, Name, Hash(Name) ^ 1, W, H));
                 break;
             case "a pipe":
                 File.Delete(file);

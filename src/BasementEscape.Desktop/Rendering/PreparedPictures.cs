@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using BasementEscape.Platform;
+using SkiaSharp;
 
 namespace BasementEscape.Desktop.Rendering;
 
@@ -8,10 +10,21 @@ namespace BasementEscape.Desktop.Rendering;
 /// made from them, scaled down, instead of waiting for the picture library's first use. The crisp
 /// picture at the window's size follows in the background and takes their place.
 /// </summary>
-public static class PreparedPictures
+public sealed class PreparedPictures
 {
+    // Pictures handed out scaled from a prepared one (false), and those asked for again to be drawn crisp (true).
+    readonly ConcurrentDictionary<(string, int, int), bool> provisional = new();
+
+    public PreparedPictures(string dir) => Dir = dir;
+
+    /// <summary>The folder of the prepared pictures.</summary>
+    public string Dir { get; }
+
     /// <summary>Where the build puts them: beside the game.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "prepared");
+
+    /// <summary>The prepared entry of the SVG with this hash, in this folder.</summary>
+    internal static string EntryFile(string dir, string name, ulong svgHash) => Path.Combine(dir, $"{name}-{PictureDiskCache.Hex(svgHash)}.pixels");
 
     /// <summary>Draws the title's pictures into the folder; 0 when all were written.</summary>
     public static int Write(string dir)
@@ -38,4 +51,53 @@ public static class PreparedPictures
             return 1;
         }
     }
+
+    /// <summary>
+    /// The prepared picture of this SVG scaled down to this size, when the build drew one at least
+    /// as large; it is marked to be drawn crisp later (<see cref="TakeToDrawCrisp"/>).
+    /// </summary>
+    public SKBitmap? Scaled(string name, ulong hash, int w, int h)
+    {
+        if (provisional.TryGetValue((name, w, h), out bool crisp) && crisp)
+            return null;
+        string file = EntryFile(Dir, name, hash);
+        // The prepared pictures are the canvas's own size: no larger than the canvas either way.
+        var found = SafeFile.ReadSmall(file, PictureDiskCache.MaxHeader + SceneDefinition.CanvasWidth * SceneDefinition.CanvasHeight * 4 + 65536, out byte[] bytes, out _);
+        // The entry's own size, bounded before anything is decoded; the rest is checked as any entry is.
+        if (found != FileFound.Read || bytes.Length < PictureDiskCache.FixedHeader)
+            return null;
+        int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10);
+        if (ew < w || eh < h || ew > SceneDefinition.CanvasWidth || eh > SceneDefinition.CanvasHeight)
+            return null;
+        using var full = new SKBitmap(new SKImageInfo(ew, eh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (!PictureDiskCache.UnpackEntry(bytes, name, hash, ew, eh, PictureDiskCache.FullSpan(full)))
+            return null;
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        if ((ew, eh) == (w, h))
+            return full.Copy();
+        var scaled = full.Resize(info, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        // The smaller copies made for scaling stay in the library's cache, keyed to a bitmap that is
+        // gone the moment this returns: a few MiB nobody asks for again.
+        SKGraphics.PurgeResourceCache();
+        if (scaled is not null)
+            provisional[(name, w, h)] = false;
+        return scaled;
+    }
+
+    /// <summary>The pictures handed out scaled and not yet asked for crisp, marked as asked for now.</summary>
+    public List<(string Name, int W, int H)> TakeToDrawCrisp()
+    {
+        var asked = new List<(string, int, int)>();
+        foreach (var (key, crisp) in provisional)
+        {
+            if (crisp)
+                continue;
+            provisional[key] = true;
+            asked.Add(key);
+        }
+        return asked;
+    }
+
+    /// <summary>True, once, when a crisp picture comes to take the place of one scaled from a prepared picture.</summary>
+    public bool Replaces(string name, int w, int h) => provisional.TryRemove(new KeyValuePair<(string, int, int), bool>((name, w, h), true));
 }

@@ -283,7 +283,7 @@ public sealed class SceneRenderer : IDisposable
             cache.Add(key, tex, (long)made.Width * made.Height * 4);
             var pp = device.PresentationParameters;
             // A worker that made the picture has looked already; else it is looked at here.
-            if ((long)made.Width * made.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && (pictures.KnownOpaque(made) ?? PictureRasterizer.IsOpaque(made)))
+            if ((long)made.Width * made.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && (pictures.KnownOpaque(made) ?? Opacity.IsOpaque(made)))
                 opaque.Add(tex);
             return tex;
         }
