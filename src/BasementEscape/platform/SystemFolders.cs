@@ -54,39 +54,39 @@ public static class SystemFolders
         switch (system)
         {
             case HostSystem.Windows:
-            {
-                string roaming = Rooted(env("APPDATA")) ?? Rooted(known(Environment.SpecialFolder.ApplicationData)) ?? Path.Combine(home, "AppData", "Roaming");
-                string local = Rooted(env("LOCALAPPDATA")) ?? Rooted(known(Environment.SpecialFolder.LocalApplicationData)) ?? Path.Combine(home, "AppData", "Local");
-                return kind switch
                 {
-                    FolderKind.Data => Path.Combine(roaming, ProductName, "data"),
-                    FolderKind.Config => Path.Combine(roaming, ProductName, "settings"),
-                    FolderKind.State => Path.Combine(local, ProductName, "logs"),
-                    _ => Path.Combine(local, ProductName, "cache"),
-                };
-            }
+                    string roaming = Rooted(env("APPDATA")) ?? Rooted(known(Environment.SpecialFolder.ApplicationData)) ?? Path.Combine(home, "AppData", "Roaming");
+                    string local = Rooted(env("LOCALAPPDATA")) ?? Rooted(known(Environment.SpecialFolder.LocalApplicationData)) ?? Path.Combine(home, "AppData", "Local");
+                    return kind switch
+                    {
+                        FolderKind.Data => Path.Combine(roaming, ProductName, "data"),
+                        FolderKind.Config => Path.Combine(roaming, ProductName, "settings"),
+                        FolderKind.State => Path.Combine(local, ProductName, "logs"),
+                        _ => Path.Combine(local, ProductName, "cache"),
+                    };
+                }
             case HostSystem.MacOS:
-            {
-                string library = Path.Combine(home, "Library");
-                return kind switch
                 {
-                    FolderKind.Data => Path.Combine(library, "Application Support", ProductName, "data"),
-                    FolderKind.Config => Path.Combine(library, "Application Support", ProductName, "settings"),
-                    FolderKind.State => Path.Combine(library, "Logs", ProductName),
-                    _ => Path.Combine(library, "Caches", ProductName),
-                };
-            }
+                    string library = Path.Combine(home, "Library");
+                    return kind switch
+                    {
+                        FolderKind.Data => Path.Combine(library, "Application Support", ProductName, "data"),
+                        FolderKind.Config => Path.Combine(library, "Application Support", ProductName, "settings"),
+                        FolderKind.State => Path.Combine(library, "Logs", ProductName),
+                        _ => Path.Combine(library, "Caches", ProductName),
+                    };
+                }
             default:
-            {
-                (string variable, string fallback) = kind switch
                 {
-                    FolderKind.Data => ("XDG_DATA_HOME", Path.Combine(home, ".local", "share")),
-                    FolderKind.Config => ("XDG_CONFIG_HOME", Path.Combine(home, ".config")),
-                    FolderKind.State => ("XDG_STATE_HOME", Path.Combine(home, ".local", "state")),
-                    _ => ("XDG_CACHE_HOME", Path.Combine(home, ".cache")),
-                };
-                return Path.Combine(Rooted(env(variable)) ?? fallback, UnixName);
-            }
+                    (string variable, string fallback) = kind switch
+                    {
+                        FolderKind.Data => ("XDG_DATA_HOME", Path.Combine(home, ".local", "share")),
+                        FolderKind.Config => ("XDG_CONFIG_HOME", Path.Combine(home, ".config")),
+                        FolderKind.State => ("XDG_STATE_HOME", Path.Combine(home, ".local", "state")),
+                        _ => ("XDG_CACHE_HOME", Path.Combine(home, ".cache")),
+                    };
+                    return Path.Combine(Rooted(env(variable)) ?? fallback, UnixName);
+                }
         }
     }
 }
