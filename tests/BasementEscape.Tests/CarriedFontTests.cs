@@ -17,18 +17,33 @@ public class CarriedFontTests
         Assert.NotNull(face);
         using var font = new SKFont(face);
         var missing = new SortedDictionary<int, string>();
-        foreach (var file in Directory.EnumerateFiles(GameContent.DefaultDirectory, "*", SearchOption.AllDirectories))
+        // The content's texts and pictures, and the code's own texts (every C# file of the game).
+        var sources = Path.Combine(RepositoryRoot(), "src");
+        var files = Directory.EnumerateFiles(GameContent.DefaultDirectory, "*", SearchOption.AllDirectories)
+            .Concat(Directory.EnumerateFiles(sources, "*.cs", SearchOption.AllDirectories)
+                .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)));
+        foreach (var file in files)
         {
             foreach (var rune in File.ReadAllText(file).EnumerateRunes())
             {
                 if (rune.Value < 0x20 || SystemDrawn.Contains(rune.ToString(), StringComparison.Ordinal) || missing.ContainsKey(rune.Value) || font.ContainsGlyph(rune.Value))
                     continue;
-                missing[rune.Value] = Path.GetRelativePath(GameContent.DefaultDirectory, file);
+                missing[rune.Value] = Path.GetFileName(file);
             }
         }
         Assert.True(missing.Count == 0,
             "the carried font lacks " + string.Join(", ", missing.Select(m => $"{new Rune(m.Key)} (U+{m.Key:X4}, {m.Value})"))
             + ": run tools/font/subset and commit the font");
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "BasementEscape.slnx")))
+                return d.FullName;
+        }
+        throw new InvalidOperationException("the repository is not above " + AppContext.BaseDirectory);
     }
 
     [Theory]
