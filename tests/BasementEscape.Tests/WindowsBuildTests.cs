@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using BasementEscape.Driver;
 using BasementEscape.Platform;
@@ -20,7 +21,7 @@ public class WindowsBuildTests
     /// <summary>Wine's 64-bit loader.</summary>
     public const string WineVariable = "BASEMENT_ESCAPE_WINE";
 
-    /// <summary>From the title through the opening into B15F and through it to its exit; {0} the folder for the screenshots.</summary>
+    /// <summary>From the title through the opening into B15F and through it to its exit; screenshots go to the folder given.</summary>
     static string Script(string shots, char separator)
     {
         var sb = new StringBuilder();
@@ -31,8 +32,9 @@ public class WindowsBuildTests
         var walk = Walkthroughs.Floors[1].Split('\n', StringSplitOptions.RemoveEmptyEntries);
         // The floor comes up three seconds after its button; its pictures a moment later.
         sb.Append(walk[0]).Append("\nwait 4.5\n").Append($"screenshot {shots}{separator}b15f.png\n");
+        // Real time on a busy machine: each of the walk's waits (a lock's opening, say) gets 1.5 s more.
         foreach (var line in walk.Skip(1).Where(l => l != "wait 3"))
-            sb.Append(line).Append(line.StartsWith("press", StringComparison.Ordinal) ? "\nwait 0.3\n" : "\n");
+            sb.Append(line.StartsWith("wait ", StringComparison.Ordinal) ? $"wait {double.Parse(line[5..], CultureInfo.InvariantCulture) + 1.5:0.0##}\n" : line + "\nwait 0.3\n");
         sb.Append("wait 3\nstate\nquit\n");
         return sb.ToString();
     }

@@ -17,7 +17,11 @@ static class CarriedFont
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "fonts", FileName);
 
-    static readonly Lazy<SKTypeface?> Loaded = new(() => Load(DefaultPath));
+    /// <summary>Set by tests: the game behaves as a build without its font file (the system's fonts answer).</summary>
+    public const string TestHideVariable = "BASEMENT_ESCAPE_TEST_NO_OWN_FONT";
+
+    static readonly Lazy<SKTypeface?> Loaded = new(() =>
+        Environment.GetEnvironmentVariable(TestHideVariable) == "1" ? null : Load(DefaultPath));
 
     /// <summary>The carried font; null when it is not beside the game or cannot be read.</summary>
     public static SKTypeface? Typeface => Loaded.Value;
