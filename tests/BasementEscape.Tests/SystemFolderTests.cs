@@ -80,16 +80,12 @@ public class SystemFolderTests
     [Fact]
     public void The_window_library_is_the_file_that_MonoGame_ships_for_each_system()
     {
-        // The same file MonoGame loads, so both talk to one SDL instance.
-        string sdlPackage = Path.Combine(NuGetRoot(), "monogame.library.sdl");
-        var shipped = Directory.EnumerateFiles(sdlPackage, "*", SearchOption.AllDirectories).Select(Path.GetFileName).ToHashSet();
-        foreach (var system in new[] { HostSystem.Linux, HostSystem.Windows, HostSystem.MacOS })
-            Assert.Contains(NativeNames.FileFor(NativeNames.Sdl, system), shipped);
+        // The same file MonoGame loads, so both talk to one SDL instance: its package's native
+        // files for every system sit in this build's runtimes folder.
+        string runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
+        foreach (var (system, folder) in new[] { (HostSystem.Linux, "linux-x64"), (HostSystem.Windows, "win-x64"), (HostSystem.MacOS, "osx") })
+            Assert.True(File.Exists(Path.Combine(runtimes, folder, "native", NativeNames.FileFor(NativeNames.Sdl, system)!)), $"{system}: no {NativeNames.FileFor(NativeNames.Sdl, system)} in {folder}");
     }
-
-    static string NuGetRoot() =>
-        Environment.GetEnvironmentVariable("NUGET_PACKAGES") is { Length: > 0 } p ? p
-        : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
 
     [Theory]
     [InlineData(HostSystem.Linux, SafeFile.FolderLock.LockKind.Flock)]
