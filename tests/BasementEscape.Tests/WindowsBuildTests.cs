@@ -35,7 +35,7 @@ public class WindowsBuildTests
         // Real time on a busy machine: each of the walk's waits (a lock's opening, say) gets 1.5 s more.
         foreach (var line in walk.Skip(1).Where(l => l != "wait 3"))
             sb.Append(line.StartsWith("wait ", StringComparison.Ordinal) ? $"wait {double.Parse(line[5..], CultureInfo.InvariantCulture) + 1.5:0.0##}\n" : line + "\nwait 0.3\n");
-        sb.Append("wait 3\nstate\nquit\n");
+        sb.Append("wait 3\nstats\nstate\nquit\n");
         return sb.ToString();
     }
 
@@ -68,6 +68,9 @@ public class WindowsBuildTests
                 var (code, output, err) = p.Finish(240000);
                 Assert.True(code == 0, $"exit {code} under Wine after {started.Elapsed.TotalSeconds:0} s: {output} {err}");
                 Assert.DoesNotContain("error", output, StringComparison.Ordinal);
+                // The figures need the thread's CPU clock, asked of Windows in its own way.
+                var stats = output.Split('\n').Single(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal));
+                Assert.True(System.Text.Json.JsonDocument.Parse(stats).RootElement.GetProperty("frame_cpu_ms").GetProperty("max").GetDouble() > 0, stats);
             }
             Console.WriteLine($"the Windows build's run under Wine took {started.Elapsed.TotalSeconds:0.0} s (a new Wine user included)");
 
