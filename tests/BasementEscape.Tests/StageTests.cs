@@ -6,7 +6,7 @@ public class StageTests
 
     public static TheoryData<int, string, string, string[]> Views => new()
     {
-        { 1, "LButton1_2Down", "leftst", ["RButton1_1", "NinNG1s"] },
+        { 1, "LButton1_2Down", "leftst", ["RButton1_1", "kabe15", "NinNG1s"] },
         { 1, "RButton1_1Down", "centerst", ["LButton1_2", "RButton1_2", "yoshio", "plate", "YButton1_2"] },
         { 1, "YButton1_2Down", "zoom", ["UButton1_2", "yoshio2", "plate2"] },
         { 1, "RButton1_2Down", "rightst", ["LButton1_3", "PWButton1_3", "pass", "passbd", "r11", "r22", "r33", "r44"] },
