@@ -392,7 +392,7 @@ public class Stages10to12Tests
         Assert.Equal("passno", g.Pic("zpassmm"));
         g.Wait(1.5);
         Assert.Equal("rightpjonoff", g.Pic("stage"));
-        Assert.Equal("shorui1", g.Pic("shorui12"));
+        Assert.Equal("shorui1_metal", g.Pic("shorui12"));
         Assert.False(g.Shown("ShoruiButton12_1"));
         Assert.True(g.Shown("ExitButton") && g.Shown("stageexit"));
         Assert.Equal(["kara", "kara", "kara", "kara"], new[] { "itembox1", "itembox2", "itembox3", "itembox4" }.Select(g.Pic));

@@ -215,22 +215,26 @@ public sealed partial class GameDirectorQX
         }
     }
 
+    /// <summary>The four pictures of a pile on a steel cabinet instead of the wooden shelf.</summary>
+    Picture[] SteelPile() => [Pic("shorui1_metal"), Pic("shorui2_metal"), Pic("shorui3_metal"), Pic("shorui4_metal")];
+
     void DrawPile(PileDef p)
     {
+        var look = p.Pictures ?? shorui;
         p.Obj.Show();
         if (item[p.Slot - 1] == 1)
         {
-            p.Obj.Picture = shorui[3];
+            p.Obj.Picture = look[3];
             return;
         }
-        p.Obj.Picture = shorui[0];
+        p.Obj.Picture = look[0];
         p.Buttons[0].Show();
     }
 
     /// <summary>One more sheet turned: the next picture and the next button.</summary>
     void LeafPile(PileDef p, int step)
     {
-        p.Obj.Picture = shorui[step + 1];
+        p.Obj.Picture = (p.Pictures ?? shorui)[step + 1];
         p.Buttons[step].Hide();
         p.Buttons[step + 1].Show();
     }
