@@ -21,17 +21,10 @@ public sealed class PictureDiskCache
     public string Dir { get; }
 
     /// <summary>
-    /// The user's cache folder for the game's start-up pictures: $XDG_CACHE_HOME or ~/.cache, then
-    /// basement-escape/pictures. The title then appears without waiting for the picture library.
+    /// The user's cache folder for the game's start-up pictures (Linux: $XDG_CACHE_HOME or ~/.cache,
+    /// then basement-escape/pictures). The title then appears without waiting for the picture library.
     /// </summary>
-    public static string DefaultDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "basement-escape", "pictures");
-    }
+    public static string DefaultDirectory() => Path.Combine(SystemFolders.For(FolderKind.Cache), "pictures");
 
     /// <summary>The entry's file of this picture at this size, of the SVG with this hash.</summary>
     public string EntryFile(string name, ulong svgHash, int w, int h) => Path.Combine(Dir, $"{name}-{w}x{h}-{Hex(svgHash)}.pixels");
