@@ -38,20 +38,8 @@ public sealed class FramePlanTests
 
     SceneObject O(string name) => scene.Find(name)!;
 
-    /// <summary>Draws a frame as far as the plan is concerned: records where the animated objects went.</summary>
-    void Draw(FramePlan plan)
-    {
-        plan.NewFrame();
-        for (int i = 0; i < scene.Objects.Count; i++)
-        {
-            var o = scene.Objects[i];
-            if (o.IsShown && o.Animation.Clip is not null)
-            {
-                var (_, dest, alpha) = FramePlan.Placement(o, box, clock.NowMs);
-                plan.Drawn(i, dest, alpha);
-            }
-        }
-    }
+    /// <summary>Draws a frame as far as the plan is concerned: the renderer's own walk over the scene, to its end.</summary>
+    void Draw(FramePlan plan) => _ = plan.Shown(scene.Objects, box, clock.NowMs, 0, record: true).Count();
 
     [Fact]
     public void A_clip_asks_for_frames_while_it_moves_and_none_while_it_holds_still_or_after_it_ends()
@@ -72,6 +60,20 @@ public sealed class FramePlanTests
         // Hidden while the clip is set: it went, and that is a change too.
         O("page").Hide();
         Assert.True(plan.AnimationMoved(scene.Objects, box, clock.NowMs));
+    }
+
+    [Fact]
+    public void A_walk_that_does_not_record_yields_the_shown_objects_from_its_start_and_leaves_the_frame_as_recorded()
+    {
+        var plan = new FramePlan();
+        scene.Of(O("page")).Play("slide");
+        clock.NowMs = 500;
+        Draw(plan);
+        Assert.False(plan.AnimationMoved(scene.Objects, box, clock.NowMs));
+        // The window's own layer is walked after the scene without recording: the scene's record stays.
+        var walked = plan.Shown(scene.Objects, box, clock.NowMs, 1, record: false).Select(s => s.Obj.Name).ToList();
+        Assert.Equal(["thing", "page"], walked);
+        Assert.False(plan.AnimationMoved(scene.Objects, box, clock.NowMs));
     }
 
     public static TheoryData<string, long, bool, bool, int> Covers => new()

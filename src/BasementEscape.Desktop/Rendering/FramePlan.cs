@@ -72,11 +72,26 @@ public sealed class FramePlan
     // Where the animated objects were drawn in the latest frame, and how opaque.
     readonly List<(int Index, Rectangle Dest, byte Alpha)> drawn = new();
 
-    /// <summary>A frame starts: what it draws of the animated objects is recorded afresh.</summary>
-    public void NewFrame() => drawn.Clear();
-
-    /// <summary>The frame drew this object, which has a clip, here and at this opacity.</summary>
-    public void Drawn(int index, Rectangle dest, float alpha) => drawn.Add((index, dest, AlphaByte(alpha)));
+    /// <summary>
+    /// The shown objects a frame draws, from one on, in drawing order, each with where it lands
+    /// (<see cref="Placement"/>). With <paramref name="record"/> this is the frame's scene: where its
+    /// animated objects land is recorded afresh, for <see cref="AnimationMoved"/> to compare with.
+    /// </summary>
+    public IEnumerable<(int Index, SceneObject Obj, Rectangle AtRest, Rectangle Dest, float Alpha)> Shown(IReadOnlyList<SceneObject> objects, Letterbox box, long nowMs, int from, bool record)
+    {
+        if (record)
+            drawn.Clear();
+        for (int i = from; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsShown)
+                continue;
+            var (rest, dest, alpha) = Placement(obj, box, nowMs);
+            if (record && obj.Animation.Clip is not null)
+                drawn.Add((i, dest, AlphaByte(alpha)));
+            yield return (i, obj, rest, dest, alpha);
+        }
+    }
 
     /// <summary>
     /// True when some animated object would be drawn elsewhere or at another opacity than in the

@@ -59,7 +59,6 @@ public sealed class SceneRenderer : IDisposable
         cache.NextFrame();
         rasterWatch.Reset();
         AwaitingPictures = false;
-        plan.NewFrame();
         var objects = scene.Objects;
         int from = FirstVisible(objects, box, nowMs);
         // The first object drawn, when it covers everything with no see-through pixel, needs no blending.
@@ -71,26 +70,19 @@ public sealed class SceneRenderer : IDisposable
         // Nothing of the scene is drawn outside the canvas: a clip that moves in from the side stays off the bars.
         device.ScissorRectangle = box.CanvasArea.Xna();
         Begin(batch, sampler);
-        sampler = DrawObjects(batch, scene, box, nowMs, from, opaqueFirst, sampler, animated: true);
+        sampler = DrawObjects(batch, scene, box, nowMs, from, opaqueFirst, sampler, record: true);
         if (overlay is not null)
-            DrawObjects(batch, overlay, box, nowMs, 0, false, sampler, animated: false);
+            DrawObjects(batch, overlay, box, nowMs, 0, false, sampler, record: false);
         batch.End();
         BeginUnclipped(batch, SamplerState.LinearClamp);
         cache.Evict();
     }
 
     /// <summary>Draws a scene's shown objects from one on; returns the sampler the batch uses after.</summary>
-    SamplerState DrawObjects(SpriteBatch batch, Scene scene, Letterbox box, long nowMs, int from, bool opaqueFirst, SamplerState sampler, bool animated)
+    SamplerState DrawObjects(SpriteBatch batch, Scene scene, Letterbox box, long nowMs, int from, bool opaqueFirst, SamplerState sampler, bool record)
     {
-        var objects = scene.Objects;
-        for (int i = from; i < objects.Count; i++)
+        foreach (var (i, obj, rest, dest, alpha) in plan.Shown(scene.Objects, box, nowMs, from, record))
         {
-            var obj = objects[i];
-            if (!obj.IsShown)
-                continue;
-            var (rest, dest, alpha) = FramePlan.Placement(obj, box, nowMs);
-            if (animated && obj.Animation.Clip is not null)
-                plan.Drawn(i, dest, alpha);
             if (alpha <= 0)
                 continue;
             var tint = Color.White * alpha;
