@@ -6,7 +6,7 @@ using SkiaSharp;
 namespace BasementEscape.Tests;
 
 /// <summary>The start-up pictures kept on disk: an entry is used only when it checks out, else it is drawn again.</summary>
-public sealed class PictureCacheTests : IDisposable
+public sealed class PictureDiskCacheTests : IDisposable
 {
     readonly string cache = Path.Combine(Path.GetTempPath(), "be-cache-" + Guid.NewGuid().ToString("N")[..12]);
     const string Name = "title";
