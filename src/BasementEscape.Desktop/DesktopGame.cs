@@ -68,6 +68,9 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     /// <summary>The shortest time between frames: about sixty a second.</summary>
     const int FrameMs = 15;
 
+    /// <summary>The window's icon, in pixels a side.</summary>
+    const int IconSide = 64;
+
     /// <summary>The game pad's pointer: this share of the window's height, within these bounds in pixels.</summary>
     const int PointerHeightShare = 30, PointerMinHeight = 24, PointerMaxHeight = 64;
 
@@ -294,7 +297,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     void StartPicturesWhenStill()
     {
         if (firstFrameDrawn && pictures.StartWhenStill(App.Platform.Scene, Screen.Box, sinceFrame.ElapsedMilliseconds, Started.ElapsedMilliseconds))
-            icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), 64, 64));
+            icon = Task.Run(() => PictureRasterizer.RasterizeFile(Path.Combine(AppContext.BaseDirectory, "icon.svg"), IconSide, IconSide));
     }
 
     /// <summary>
@@ -596,6 +599,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
                 return;
             pointer = SceneRenderer.Upload(GraphicsDevice, bmp);
         }
+        // The arrow's tip, an eighth of its width in and a sixteenth down in the picture, is the point.
         batch.Draw(pointer, new Rectangle(at.X - w / 8, at.Y - h / 16, w, h), Color.White);
     }
 

@@ -251,7 +251,7 @@ public sealed class SceneRenderer : IDisposable
         AwaitingPictures = true;
         if (standIn is not null)
             return standIn;
-        int qw = Math.Max(1, w / 4), qh = Math.Max(1, h / 4);
+        int qw = Math.Max(1, w / QuickDivisor), qh = Math.Max(1, h / QuickDivisor);
         var quick = pictures.Rasterize(picture, qw, qh);
         return quick is null ? null : Add(new TextureCache<Texture2D>.Key(picture, null, qw, qh), new Raster(quick));
     }
@@ -266,6 +266,12 @@ public sealed class SceneRenderer : IDisposable
         return bmp is null ? null : Add(key, new Raster(bmp));
     }
 
+    /// <summary>A picture a frame cannot wait for is first drawn from one made at this fraction of its width and height.</summary>
+    const int QuickDivisor = 4;
+
+    /// <summary>Only a picture of at least this fraction of the window can cover it: smaller ones are not looked at for opacity.</summary>
+    const int CoverCandidateShare = 2;
+
     /// <summary>Uploads a rasterized picture into the cache, and lets its pixels go.</summary>
     Texture2D Add(TextureCache<Texture2D>.Key key, Raster made)
     {
@@ -275,7 +281,7 @@ public sealed class SceneRenderer : IDisposable
             cache.Add(key, tex, (long)made.Width * made.Height * 4);
             var pp = device.PresentationParameters;
             // A worker that made the picture has looked already; else it is looked at here.
-            if ((long)made.Width * made.Height * 2 >= (long)pp.BackBufferWidth * pp.BackBufferHeight && (pictures.KnownOpaque(made) ?? Opacity.IsOpaque(made)))
+            if ((long)made.Width * made.Height * CoverCandidateShare >= (long)pp.BackBufferWidth * pp.BackBufferHeight && (pictures.KnownOpaque(made) ?? Opacity.IsOpaque(made)))
                 opaque.Add(tex);
             return tex;
         }
