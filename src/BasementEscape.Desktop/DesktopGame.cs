@@ -54,6 +54,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     readonly WindowPlacement placement;
     PictureSchedule pictures = null!;
     MemoryGiveBack memory = null!;
+    FrameHold hold = null!;
     readonly Task<GameApp> booting;
     // The window's icon, drawn in the background once the title is up (with the other pictures):
     // the picture library's first use would hold up the first frame, and its code and memory are
@@ -202,7 +203,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         batch = new SpriteBatch(GraphicsDevice);
         Renderer = new SceneRenderer(GraphicsDevice, rasterizer);
         ads = new AdOverlay(GraphicsDevice, Renderer);
-        pictures = new PictureSchedule(rasterizer, Renderer, content, Log);
+        pictures = new PictureSchedule(rasterizer, Renderer, content);
+        hold = new FrameHold(Log.Log);
         memory = new MemoryGiveBack(Renderer, rasterizer, Log, Started);
         Trace.Mark(Started, "graphics ready");
         if (script is not null)
@@ -307,6 +309,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     /// </summary>
     void DrawOrWait()
     {
+        long now = clock.NowMs;
         if (!NeedsDraw())
         {
             Frames?.Discard();
@@ -314,15 +317,16 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             memory.WhenStill(sinceFrame.ElapsedMilliseconds, pictures.Started, text is not null);
             IdleWait();
         }
-        else if (!forceDraw && pictures.Hold(App.Platform.Scene, Screen.Box, clock.NowMs, WaitsForFont()))
+        // The screen's pictures are asked for (and so put first in line) while its text waits for the font too.
+        else if (!forceDraw && hold.Hold(Renderer.PicturesReady(App.Platform.Scene, Screen.Box, now), WaitsForFont(), now))
         {
             Frames?.Discard();
             SuppressDraw();
-            _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, PictureSchedule.HoldPollMs);
+            _ = Sdl.SDL_WaitEventTimeout(IntPtr.Zero, FrameHold.PollMs);
         }
         else
         {
-            pictures.NotHolding();
+            hold.Drawn();
             PaceFrames();
         }
     }

@@ -5,22 +5,18 @@ namespace BasementEscape.Desktop;
 
 /// <summary>
 /// When the window's pictures are made: the background workers start on them once the title is up
-/// and still, the next part of the scene's pictures are parsed ahead of a press, the full-screen
-/// pictures are made at the window's scale, and a new screen whose pictures are not ready keeps
-/// the last frame up for a moment rather than stall making them one after another.
+/// and still, the next part of the scene's pictures are parsed ahead of a press, and the full-screen
+/// pictures are made at the window's scale.
 /// </summary>
 sealed class PictureSchedule
 {
     readonly PictureRasterizer rasterizer;
     readonly SceneRenderer renderer;
     readonly GameContent content;
-    readonly DesktopLog log;
     long firstFrameAtMs;
     long firstFrameVersion;
     // The shown objects' scene files whose hidden pictures were last asked for.
     string? prefetchedFor;
-    long? holdingSince;
-    bool heldTooLong;
 
     /// <summary>The objects of the title screen at start-up, whose pictures are prepared before the window opens.</summary>
     public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic" };
@@ -34,18 +30,11 @@ sealed class PictureSchedule
     /// <summary>At the latest this long after the first frame, the workers start anyway.</summary>
     const int PrefetchAtLatestMs = 1000;
 
-    /// <summary>How long the last frame may stay up while the workers make the next screen's pictures.</summary>
-    public const int HoldLimitMs = 400;
-
-    /// <summary>How often a held frame looks again whether its pictures are done.</summary>
-    public const int HoldPollMs = 2;
-
-    public PictureSchedule(PictureRasterizer rasterizer, SceneRenderer renderer, GameContent content, DesktopLog log)
+    public PictureSchedule(PictureRasterizer rasterizer, SceneRenderer renderer, GameContent content)
     {
         this.rasterizer = rasterizer;
         this.renderer = renderer;
         this.content = content;
-        this.log = log;
     }
 
     /// <summary>True once the workers have been started on every picture.</summary>
@@ -134,37 +123,5 @@ sealed class PictureSchedule
         // Then in the scene's own order, which keeps each part's pictures together.
         var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal));
         rasterizer.Parse(shown.Concat(all).Distinct());
-    }
-
-    /// <summary>
-    /// A new screen whose pictures are not all made yet keeps the last frame up while the background
-    /// workers make them side by side (the window still takes every event), and is drawn whole once
-    /// they are done, so no frame stalls making them one after another. Past the limit it is drawn
-    /// as it is: what is missing then comes from a copy at another size or is made on the frame.
-    /// Text waits for the font (<paramref name="waitsForFont"/>) for as long as its lookup takes.
-    /// </summary>
-    public bool Hold(Scene scene, Letterbox box, long nowMs, bool waitsForFont)
-    {
-        // Asked before the font check: the screen's pictures are asked for while its text waits too.
-        bool picturesReady = renderer.PicturesReady(scene, box, nowMs);
-        // The lookup always ends, found or not.
-        if (waitsForFont)
-            return true;
-        if (picturesReady)
-            return false;
-        holdingSince ??= nowMs;
-        if (nowMs - holdingSince.Value < HoldLimitMs)
-            return true;
-        if (!heldTooLong)
-            log.Log($"the pictures of a screen took over {HoldLimitMs} ms: drawn as they are");
-        heldTooLong = true;
-        return false;
-    }
-
-    /// <summary>A frame is drawn after all: the next screen may be held again.</summary>
-    public void NotHolding()
-    {
-        holdingSince = null;
-        heldTooLong = false;
     }
 }
