@@ -22,8 +22,8 @@ static class Entry
     static int Main(string[] args) => Run(args, Stopwatch.StartNew());
 
     const string Usage = """
-        usage: play [--data-dir DIR] [--script FILE] [--window WxH] [--verbose]
-               play --headless [--data-dir DIR] [--script FILE] [--screen WxH]
+        usage: play [--data-dir DIR] [--script FILE] [--window WxH] [--language ja|en] [--verbose]
+               play --headless [--data-dir DIR] [--script FILE] [--screen WxH] [--language ja|en]
 
           --headless       run without a window on the in-memory platform; commands from
                            the script, or from standard input
@@ -31,6 +31,9 @@ static class Entry
                            headless: a new temporary folder)
           --script FILE    run driver commands from FILE (in the window: after the first frame)
           --window WxH     the window's first size in pixels (instead of the remembered one)
+          --language ja|en the game's language for this run: ja Japanese (the default), en English;
+                           also BASEMENT_ESCAPE_LANGUAGE; in the window the switch on the title
+                           screen chooses one for good
           --verbose        the whole debug log in the terminal, not only warnings and errors
           --screen WxH     headless screen size in pixels (default 1080x1920)
           --prepare-pictures DIR
@@ -50,6 +53,7 @@ static class Entry
         bool headless = false, verbose = false;
         string? dataDir = null, scriptFile = null;
         (int W, int H)? screen = null, window = null;
+        string? language = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -89,6 +93,11 @@ static class Entry
                     if (window is null)
                         return Bad($"--window needs a size like 540x960 (each side {WindowSettings.MinSide} to {WindowSettings.MaxSide})");
                     break;
+                case "--language":
+                    language = Languages.Parse(Next());
+                    if (language is null)
+                        return Bad("--language needs ja (Japanese) or en (English)");
+                    break;
                 case "--prepare-pictures":
                     // A build step (the publish ./play makes): the title's pictures drawn ahead.
                     return Next() is { } preparedDir ? PreparedPictures.Write(preparedDir) : Bad("--prepare-pictures needs a folder");
@@ -105,6 +114,10 @@ static class Entry
         if (!headless && screen is not null)
             return Bad("--screen is for --headless only; the window's size is --window WxH");
 
+        string? fromEnvironment = Environment.GetEnvironmentVariable(Languages.Variable);
+        if (language is null && !string.IsNullOrEmpty(fromEnvironment) && (language = Languages.Parse(fromEnvironment)) is null)
+            return Bad($"{Languages.Variable}={fromEnvironment}: the language is ja (Japanese) or en (English)");
+
         string[]? script = null;
         if (scriptFile is not null && (script = Arguments.ReadScript(scriptFile, out string scriptProblem)) is null)
             return Bad(scriptProblem);
@@ -112,8 +125,8 @@ static class Entry
         try
         {
             if (headless)
-                return RunHeadless(dataDir, script, screen ?? (1080, 1920));
-            return RunWindow(dataDir, script, started, window, verbose);
+                return RunHeadless(dataDir, script, screen ?? (1080, 1920), language ?? Languages.Japanese);
+            return RunWindow(dataDir, script, started, window, verbose, language);
         }
         catch (ContentException e)
         {
@@ -140,11 +153,11 @@ static class Entry
         return 2;
     }
 
-    static int RunHeadless(string? dataDir, string[]? script, (int W, int H) screen)
+    static int RunHeadless(string? dataDir, string[]? script, (int W, int H) screen, string language)
     {
         var content = GameContent.Load();
         string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
-        using var host = new HeadlessHost(content, dir, screen.W, screen.H);
+        using var host = new HeadlessHost(content, dir, screen.W, screen.H, language: language);
         // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
         if (host.SaveProblem is { } problem)
             Console.Error.WriteLine("play: " + problem);
@@ -152,7 +165,7 @@ static class Entry
         return host.Run(input, Console.Out);
     }
 
-    static int RunWindow(string? dataDir, string[]? script, Stopwatch started, (int W, int H)? requested, bool verbose)
+    static int RunWindow(string? dataDir, string[]? script, Stopwatch started, (int W, int H)? requested, bool verbose, string? language)
     {
         string stateDir = CrashReport.StateDirectory();
         using var log = new DesktopLog(stateDir, verbose, Console.Error);
@@ -175,7 +188,12 @@ static class Entry
             Malloc.GiveBackLargeBuffers();
             string settingsDir = WindowSettings.DefaultDirectory();
             var remembered = WindowSettings.Load(settingsDir, log.Log);
-            var start = FirstWindow(requested, remembered, settingsDir, injectFault);
+            var start = FirstWindow(requested, remembered, settingsDir, injectFault) with
+            {
+                Language = language ?? remembered?.Language ?? Languages.Japanese,
+                ChosenLanguage = remembered?.Language,
+            };
+            crashLanguage = start.Language;
 
             // While the window opens: the content is read and checked, and the picture library, slow
             // on its first use, parses and rasterizes the title screen's pictures at the first size.
@@ -192,7 +210,7 @@ static class Entry
                 foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
                 {
                     var r = box.ToWindow(def.Rect);
-                    rasterizer.Prefetch(def.Picture!, r.W, r.H, keepOnDisk: true);
+                    rasterizer.Prefetch(content.Scene.PictureFile(def.Picture!, start.Language), r.W, r.H, keepOnDisk: true);
                 }
                 return content;
             });
@@ -285,6 +303,9 @@ static class Entry
         return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault);
     }
 
+    // The language the crash box speaks: the run's, once known.
+    static string crashLanguage = Languages.Japanese;
+
     static int Crash(Exception e, DesktopLog log, string stateDir, DesktopGame? game, bool testFault)
     {
         string? path = CrashReport.Write(stateDir, e, log.Tail, DateTime.Now);
@@ -305,7 +326,11 @@ static class Entry
                 {
                     window = IntPtr.Zero;
                 }
-                _ = Sdl.SDL_ShowSimpleMessageBox(Sdl.MessageBoxError, DesktopGame.Title, $"予期しないエラーでゲームが止まりました。\nThe game stopped on an unexpected error.\n\n{where}", window);
+                string language = game?.App?.Platform.Scene.Language ?? crashLanguage;
+                var texts = DesktopTexts.Load();
+                string message = texts.Get(language, "crash.message");
+                string report = path is null ? texts.Get(language, "crash.reportAbove") : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get(language, "crash.reportAt"), path);
+                _ = Sdl.SDL_ShowSimpleMessageBox(Sdl.MessageBoxError, DesktopGame.Title, $"{message}\n\n{report}", window);
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
             {

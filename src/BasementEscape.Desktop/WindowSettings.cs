@@ -1,10 +1,11 @@
 using System.Text.Json;
+using BasementEscape.Platform;
 
 namespace BasementEscape.Desktop;
 
 /// <summary>
 /// What the window remembers between runs: its size and place in window mode, whether it was
-/// fullscreen, and whether the sound was muted. Kept in window.json under
+/// fullscreen, whether the sound was muted, and the language the player chose. Kept in window.json under
 /// $XDG_CONFIG_HOME/basement-escape/.
 /// </summary>
 public sealed record WindowSettings
@@ -16,6 +17,8 @@ public sealed record WindowSettings
     public int? Y { get; init; }
     public bool Fullscreen { get; init; }
     public bool Muted { get; init; }
+    /// <summary>"ja" or "en" once the player chose one with the switch; null before.</summary>
+    public string? Language { get; init; }
 
     public const string FileName = "window.json";
 
@@ -141,6 +144,8 @@ public sealed record WindowSettings
                 "y" => s with { Y = p.Value.ValueKind == JsonValueKind.Null ? null : Int(p) },
                 "fullscreen" => s with { Fullscreen = Bool(p) },
                 "muted" => s with { Muted = Bool(p) },
+                // A language this version does not speak is as good as none chosen.
+                "language" => s with { Language = p.Value.ValueKind == JsonValueKind.String ? Languages.Parse(p.Value.GetString()) : null },
                 _ => s,
             };
         }
@@ -170,6 +175,8 @@ public sealed record WindowSettings
             w.WriteNumber("y", y);
         w.WriteBoolean("fullscreen", Fullscreen);
         w.WriteBoolean("muted", Muted);
+        if (Language is { } language)
+            w.WriteString("language", language);
         w.WriteEndObject();
     }
 }

@@ -403,7 +403,7 @@ public sealed class PictureRasterizer : IDisposable
         try
         {
             string hash = SvgHash(name);
-            file = Path.Combine(DiskCacheDir, $"{name}-{w}x{h}-{hash}.pixels");
+            file = Path.Combine(DiskCacheDir, $"{EntryName(name)}-{w}x{h}-{hash}.pixels");
             if (ReadEntry(file, w, h) is { } kept)
                 return kept;
             if (PreparedDir is not null && FromPrepared(name, hash, w, h) is { } provisional)
@@ -429,6 +429,9 @@ public sealed class PictureRasterizer : IDisposable
     string SvgHash(string name) =>
         svgHashes.GetOrAdd(name, n => Fnv1a64(File.ReadAllBytes(Path.Combine(picturesDir, n + ".svg"))).ToString("X16", System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>A picture's name as part of a file name: an English variant's folder (en/name) becomes en+name.</summary>
+    static string EntryName(string name) => name.Replace('/', '+');
+
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> svgHashes = new(StringComparer.Ordinal);
 
     // Pictures handed out scaled from a prepared one, and those asked for again to be drawn crisp.
@@ -442,7 +445,7 @@ public sealed class PictureRasterizer : IDisposable
     {
         if (provisional.TryGetValue((name, w, h), out bool crisp) && crisp)
             return null;
-        string file = Path.Combine(PreparedDir!, $"{name}-{hash}.pixels");
+        string file = Path.Combine(PreparedDir!, $"{EntryName(name)}-{hash}.pixels");
         // The prepared pictures are the canvas's own size: no larger than the canvas either way.
         var found = SafeFile.ReadSmall(file, EntryHeader + SceneDefinition.CanvasWidth * SceneDefinition.CanvasHeight * 4 + 65536, out byte[] bytes, out _);
         // The entry's own size, bounded before anything is decoded; the rest is checked as any entry is.
@@ -490,7 +493,7 @@ public sealed class PictureRasterizer : IDisposable
         using var bmp = Rasterize(name, w, h);
         if (bmp is null)
             return false;
-        string file = Path.Combine(dir, $"{name}-{SvgHash(name)}.pixels");
+        string file = Path.Combine(dir, $"{EntryName(name)}-{SvgHash(name)}.pixels");
         WriteEntry(file, bmp.GetPixelSpan(), w, h);
         return File.Exists(file);
     }

@@ -1,0 +1,20 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Desktop;
+
+/// <summary>The texts the window itself shows (the save line, the ad stand-in's labels, the crash box), from the game's text tables.</summary>
+public static class DesktopTexts
+{
+    /// <summary>Every key the window asks the tables for.</summary>
+    public static readonly IReadOnlyList<string> Keys =
+    [
+        "save.failed", "save.notSaved",
+        "ad.standIn", "ad.rewarded", "ad.interstitial", "ad.closeWithX", "ad.closeIn", "ad.loading",
+        "crash.message", "crash.reportAt", "crash.reportAbove",
+    ];
+
+    static readonly Lazy<TextTables> Tables = new(() => TextTables.Load(GameContent.DefaultDirectory, new List<string>()));
+
+    /// <summary>The tables beside the game, read once (the crash box may need them before the content is loaded).</summary>
+    public static TextTables Load() => Tables.Value;
+}
