@@ -82,8 +82,9 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal(screen, g.ShownNames());
         Assert.True(g.Scene.Version > version, "the screen is redrawn");
         Assert.Equal("en/lang", g.Obj(control).Picture!.File);
-        // A picture without an English variant stays the Japanese one.
-        Assert.Equal("title", g.Obj("stage_fs").Picture!.File);
+        // The title's own picture has its English lettering; one without words stays as it is.
+        Assert.Equal("en/title", g.Obj("stage_fs").Picture!.File);
+        Assert.Equal("bgmon", g.Obj("ti_bgmic").Picture!.File);
         g.Press(control);
         Assert.Equal(Languages.Japanese, g.Scene.Language);
         Assert.Equal("lang", g.Obj(control).Picture!.File);
