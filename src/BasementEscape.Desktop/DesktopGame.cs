@@ -224,6 +224,7 @@ public sealed class DesktopGame : Game, IWindowControl
         scene.LanguageChanged += lang =>
         {
             language = lang;
+            DesktopTexts.Language = lang;
             chosenLanguage = lang;
             SaveSettings();
         };
@@ -558,7 +559,8 @@ public sealed class DesktopGame : Game, IWindowControl
         return false;
     }
 
-    void SaveSettings()
+    /// <summary>Writes the window's settings of this session; also from a signal's thread, as the process ends.</summary>
+    internal void SaveSettings()
     {
         if (start.SettingsDir is null)
             return;
@@ -760,13 +762,14 @@ public sealed class DesktopGame : Game, IWindowControl
         System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bmp.GetPixels(), bytes.Length);
         try
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (dir is not null)
-                Directory.CreateDirectory(dir);
-            using var f = File.Create(file);
-            bmp.Encode(f, SKEncodedImageFormat.Png, 100);
+            // Encoded in memory first: a write error inside the encoder's own callback would end the process.
+            using var png = bmp.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("the picture could not be encoded");
+            // Looked at again: something may have come to the path since the command.
+            if (SafeFile.CannotWrite(file) is { } problem)
+                throw new IOException(problem);
+            SafeFile.WriteAtomic(file, png.ToArray());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Out.WriteLine($"error: screenshot {file}: {e.Message}");
             ExitCode = 1;

@@ -13,6 +13,9 @@ public static class DesktopTexts
         "crash.message", "crash.reportAt", "crash.reportAbove",
     ];
 
+    /// <summary>The language the window speaks now (the crash box's too).</summary>
+    public static string Language { get; set; } = Languages.Japanese;
+
     static readonly Lazy<TextTables> Tables = new(() => TextTables.Load(GameContent.DefaultDirectory, new List<string>()));
 
     /// <summary>The tables beside the game, read once (the crash box may need them before the content is loaded).</summary>

@@ -19,7 +19,8 @@ static class Trace
 
 static class Entry
 {
-    static int Main(string[] args) => Run(args, Stopwatch.StartNew());
+    // The crash box's own process is this program too, started again by the one that crashed.
+    static int Main(string[] args) => CrashBox.RunIfAsked() ?? Run(args, Stopwatch.StartNew());
 
     const string Usage = """
         usage: play [--data-dir DIR] [--script FILE] [--window WxH] [--language ja|en] [--verbose]
@@ -42,7 +43,7 @@ static class Entry
         keys: F11 or Alt+Enter fullscreen, Esc leaves fullscreen, M sound off and on
         """;
 
-    /// <summary>Set by tests: the window fails on purpose after its first frame, to show the crash report.</summary>
+    /// <summary>Set by tests: the window fails on purpose after its first frame, to show the crash report ("1"), and the box too ("box").</summary>
     const string FaultVariable = "BASEMENT_ESCAPE_TEST_FAULT";
 
     /// <summary>Set by tests: the font lookup takes this many milliseconds more, as on a first run with no font list cached.</summary>
@@ -156,26 +157,56 @@ static class Entry
     static int RunHeadless(string? dataDir, string[]? script, (int W, int H) screen, string language)
     {
         var content = GameContent.Load();
-        string dir = dataDir ?? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]);
-        using var host = new HeadlessHost(content, dir, screen.W, screen.H, language: language);
-        // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
-        if (host.SaveProblem is { } problem)
-            Console.Error.WriteLine("play: " + problem);
-        using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
-        return host.Run(input, Console.Out);
+        // Without --data-dir the progress lives in a folder of this run's own, gone when it ends
+        // (also on a signal: the driver has nothing more to finish).
+        string? temp = dataDir is null ? Path.Combine(Path.GetTempPath(), "basement-escape-" + Guid.NewGuid().ToString("N")[..12]) : null;
+        using var signals = temp is null ? null : Signals.OnEnd(status =>
+        {
+            RemoveFolder(temp);
+            // No window and no picture library here: the runtime's own exit, which also removes its files in the temporary folder.
+            Environment.Exit(status);
+        });
+        try
+        {
+            using var host = new HeadlessHost(content, dataDir ?? temp!, screen.W, screen.H, language: language);
+            // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
+            if (host.SaveProblem is { } problem)
+                Console.Error.WriteLine("play: " + problem);
+            using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
+            return host.Run(input, Console.Out);
+        }
+        finally
+        {
+            if (temp is not null)
+                RemoveFolder(temp);
+        }
+    }
+
+    static void RemoveFolder(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Already gone, or not ours to remove: the system's temporary files are cleaned anyway.
+        }
     }
 
     static int RunWindow(string? dataDir, string[]? script, Stopwatch started, (int W, int H)? requested, bool verbose, string? language)
     {
         string stateDir = CrashReport.StateDirectory();
         using var log = new DesktopLog(stateDir, verbose, Console.Error);
-        bool injectFault = Environment.GetEnvironmentVariable(FaultVariable) == "1";
+        string? fault = Environment.GetEnvironmentVariable(FaultVariable);
+        bool injectFault = fault is "1" or "box";
+        bool showBox = fault != "1";
         DesktopGame? game = null;
         // A failure on another thread ends the game the same way as one on the game's.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
-                ProcessEnd.Now(Crash(ex, log, stateDir, game, injectFault));
+                ProcessEnd.Now(Crash(ex, log, stateDir, showBox));
         };
         try
         {
@@ -187,13 +218,13 @@ static class Entry
             Alsa.Quiet();
             Malloc.GiveBackLargeBuffers();
             string settingsDir = WindowSettings.DefaultDirectory();
-            var remembered = WindowSettings.Load(settingsDir, log.Log);
+            var remembered = WindowSettings.Load(settingsDir, log.Log, Displays());
             var start = FirstWindow(requested, remembered, settingsDir, injectFault) with
             {
                 Language = language ?? remembered?.Language ?? Languages.Japanese,
                 ChosenLanguage = remembered?.Language,
             };
-            crashLanguage = start.Language;
+            DesktopTexts.Language = start.Language;
 
             // While the window opens: the content is read and checked, and the picture library, slow
             // on its first use, parses and rasterizes the title screen's pictures at the first size.
@@ -227,6 +258,13 @@ static class Entry
                 return typeface;
             }
             game = new DesktopGame(contentTask, dataDir ?? FilePreferenceStore.DefaultDirectory(), FindFont, script, started, rasterizer, log, start);
+            // A signal ends the game at once, as a quit would, with the window's settings written.
+            var ending = game;
+            using var signals = Signals.OnEnd(status =>
+            {
+                ending.SaveSettings();
+                ProcessEnd.Now(status);
+            });
             using (game)
                 game.Run();
             int exitStatus = game.ExitCode;
@@ -257,7 +295,7 @@ static class Entry
         }
         catch (Exception e)
         {
-            int status = Crash(e, log, stateDir, game, injectFault);
+            int status = Crash(e, log, stateDir, showBox);
             log.Dispose();
             ProcessEnd.Now(status);
             return status;
@@ -289,6 +327,18 @@ static class Entry
         return null;
     }
 
+    /// <summary>Each display's full size, as SDL reports them (none when it cannot).</summary>
+    static List<(int W, int H)> Displays()
+    {
+        var all = new List<(int W, int H)>();
+        for (int i = 0, n = Sdl.SDL_GetNumVideoDisplays(); i < n; i++)
+        {
+            if (Sdl.SDL_GetDisplayBounds(i, out var r) == 0 && r.W > 0 && r.H > 0)
+                all.Add((r.W, r.H));
+        }
+        return all;
+    }
+
     /// <summary>The first window: --window, else the remembered one, else fitted to the display.</summary>
     static WindowStart FirstWindow((int W, int H)? requested, WindowSettings? remembered, string settingsDir, bool injectFault)
     {
@@ -303,39 +353,21 @@ static class Entry
         return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault);
     }
 
-    // The language the crash box speaks: the run's, once known.
-    static string crashLanguage = Languages.Japanese;
-
-    static int Crash(Exception e, DesktopLog log, string stateDir, DesktopGame? game, bool testFault)
+    static int Crash(Exception e, DesktopLog log, string stateDir, bool showBox)
     {
         string? path = CrashReport.Write(stateDir, e, log.Tail, DateTime.Now);
         string where = path is null ? "the report is above" : $"a report is in {path}";
         string line = $"play: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}";
         Console.Error.WriteLine(line);
+        // Whatever was saved is saved: another copy may start and save while the box is up.
+        FilePreferenceStore.StopSaving();
         // A test cannot answer a message box; everyone else gets one where the system has it.
-        if (!testFault)
+        if (showBox)
         {
-            try
-            {
-                IntPtr window = IntPtr.Zero;
-                try
-                {
-                    window = game?.Window?.Handle ?? IntPtr.Zero;
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    window = IntPtr.Zero;
-                }
-                string language = game?.App?.Platform.Scene.Language ?? crashLanguage;
-                var texts = DesktopTexts.Load();
-                string message = texts.Get(language, "crash.message");
-                string report = path is null ? texts.Get(language, "crash.reportAbove") : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get(language, "crash.reportAt"), path);
-                _ = Sdl.SDL_ShowSimpleMessageBox(Sdl.MessageBoxError, DesktopGame.Title, $"{message}\n\n{report}", window);
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // No window system library: the terminal line is all there is.
-            }
+            var texts = DesktopTexts.Load();
+            string language = DesktopTexts.Language;
+            string report = path is null ? texts.Get(language, "crash.reportAbove") : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get(language, "crash.reportAt"), path);
+            CrashBox.Show(DesktopGame.Title, $"{texts.Get(language, "crash.message")}\n\n{report}");
         }
         return 1;
     }

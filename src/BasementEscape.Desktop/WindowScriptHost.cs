@@ -72,6 +72,8 @@ public sealed class WindowScriptHost : IDriverHost
             case "screenshot":
                 if (args.Length != 1)
                     return "screenshot needs a file name";
+                if (SafeFile.CannotWrite(args[0]) is { } problem)
+                    return $"screenshot {args[0]}: {problem}";
                 PendingScreenshot = args[0];
                 return null;
             case "stats":

@@ -53,69 +53,60 @@ public sealed record WindowSettings
         return (w, h);
     }
 
-    /// <summary>The remembered settings; null when there are none. A bad file is ignored with a warning.</summary>
-    public static WindowSettings? Load(string dir, Action<string> warn)
-    {
-        string path = Path.Combine(dir, FileName);
-        string text;
-        try
-        {
-            if (!File.Exists(path))
-                return null;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            warn($"warning: window settings {path} could not be read ({e.Message}); using the defaults");
-            return null;
-        }
-        try
-        {
-            var s = Parse(text);
-            if (s is null || !s.HasUsableSize)
-            {
-                warn($"warning: window settings {path} hold no usable size; using the defaults");
-                return null;
-            }
-            return s;
-        }
-        catch (JsonException e)
-        {
-            warn($"warning: window settings {path} are not valid ({e.Message}); using the defaults");
-            return null;
-        }
-    }
+    /// <summary>Six fields take under 200 bytes; anything far larger is not a file of ours.</summary>
+    public const int MaxBytes = 4096;
 
     /// <summary>
-    /// Writes the settings atomically: a temporary file of our own (created new, never an existing
-    /// one), flushed to disk, then renamed over the old file. False with a warning on failure.
+    /// The remembered settings; null when there are none. Read like the save: only a regular file,
+    /// only up to <see cref="MaxBytes"/>, never blocking on a pipe or device. A bad file, whatever is
+    /// wrong with it, is ignored with a warning and left as it is; so is a size larger than every
+    /// display in <paramref name="displays"/> (each display's full size; none given: not checked).
     /// </summary>
+    public static WindowSettings? Load(string dir, Action<string> warn, IReadOnlyList<(int W, int H)>? displays = null)
+    {
+        string path = Path.Combine(dir, FileName);
+        switch (SafeFile.ReadSmall(path, MaxBytes, out byte[] bytes, out string problem))
+        {
+            case FileFound.Missing:
+                return null;
+            case FileFound.Read:
+                break;
+            default:
+                warn($"warning: window settings {path} could not be read ({problem}); using the defaults");
+                return null;
+        }
+        var s = Parse(bytes, out string? why);
+        if (why is not null)
+        {
+            warn($"warning: window settings {path} are not valid ({why}); using the defaults");
+            return null;
+        }
+        if (s is null || !s.HasUsableSize)
+        {
+            warn($"warning: window settings {path} hold no usable size; using the defaults");
+            return null;
+        }
+        if (displays is { Count: > 0 } && !displays.Any(d => s.Width <= d.W && s.Height <= d.H))
+        {
+            warn($"warning: window settings {path} hold a size of {s.Width}x{s.Height}, larger than every display; using the defaults");
+            return null;
+        }
+        return s;
+    }
+
+    /// <summary>Writes the settings atomically, like the save (<see cref="SafeFile.WriteAtomic(string, Action{Stream}, Action{string})"/>). False with a warning on failure.</summary>
     public bool Save(string dir, Action<string> warn)
     {
         string path = Path.Combine(dir, FileName);
-        string temp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(dir);
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Write(f);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteAtomic(path, Write);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The old file is untouched.
             warn($"warning: window settings could not be saved to {path}: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the old file is untouched.
-            }
             return false;
         }
     }
@@ -123,10 +114,28 @@ public sealed record WindowSettings
     // The file is read and written by hand: the serializer's machinery (its metadata, converters and
     // their compiled code) cost the start-up more memory and time than six fields are worth.
 
-    /// <summary>The settings a file's text holds; null for JSON null. Throws JsonException when it is not valid.</summary>
-    static WindowSettings? Parse(string text)
+    /// <summary>The settings a file holds; null for JSON null, or with the reason when it is not valid. Never throws.</summary>
+    static WindowSettings? Parse(byte[] bytes, out string? problem)
     {
-        using var doc = JsonDocument.Parse(text);
+        problem = null;
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        try
+        {
+            return Parse(json);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Not JSON, bytes that are not UTF-8, a name with a lone surrogate, nesting too deep.
+            problem = e.Message.Split('.')[0];
+            return null;
+        }
+    }
+
+    static WindowSettings? Parse(ReadOnlyMemory<byte> json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 4 });
         var root = doc.RootElement;
         if (root.ValueKind == JsonValueKind.Null)
             return null;

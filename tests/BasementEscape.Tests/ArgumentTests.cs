@@ -198,6 +198,38 @@ public sealed class ArgumentTests : IDisposable
         Assert.Equal(question, state.GetProperty("texts").GetProperty("hinttx").GetString());
     }
 
+    /// <summary>Without --data-dir the driver's progress lives in a temporary folder of its own, removed however the run ends.</summary>
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("end of input")]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_run_without_a_data_folder_leaves_no_temporary_folder(string end)
+    {
+        string temp = Path.Combine(dir, "tmp");
+        Directory.CreateDirectory(temp);
+        var psi = Headless();
+        psi.Environment["TMPDIR"] = temp;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.StandardInput.WriteLine("store ngm0 1");
+        p.StandardInput.Flush();
+        // The folder is there while the run goes on, with the save in it.
+        for (var until = DateTime.UtcNow.AddSeconds(30); !Directory.EnumerateFiles(temp, FilePreferenceStore.FileName, SearchOption.AllDirectories).Any(); Thread.Sleep(50))
+            Assert.True(DateTime.UtcNow < until, "the run never saved");
+        Assert.Single(Directory.GetDirectories(temp), d => Path.GetFileName(d).StartsWith("basement-escape-", StringComparison.Ordinal));
+        if (end == "quit")
+            p.StandardInput.WriteLine("quit");
+        if (end is "quit" or "end of input")
+            p.StandardInput.Close();
+        else
+            WindowProcess.Tool("kill", "-" + end, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(p.WaitForExit(30000), "the driver did not end");
+        string said = await stdout + await stderr;
+        Assert.True(Directory.GetFileSystemEntries(temp).Length == 0, $"left behind: {string.Join(", ", Directory.GetFileSystemEntries(temp))}; {said}");
+    }
+
     [Fact]
     public void A_bad_setting_stops_the_start_with_the_variable_named()
     {

@@ -12,7 +12,9 @@ public sealed class PictureCacheTests : IDisposable
     const string Name = "title";
     const int W = 90, H = 160;
 
-    PictureRasterizer Rasterizer() => new(Path.Combine(AppContext.BaseDirectory, "content", "pictures")) { DiskCacheDir = cache };
+    static readonly string Pictures = Path.Combine(AppContext.BaseDirectory, "content", "pictures");
+
+    PictureRasterizer Rasterizer() => new(Pictures) { DiskCacheDir = cache };
 
     string Entry() => Assert.Single(Directory.GetFiles(cache, "*.pixels"));
 
@@ -25,18 +27,18 @@ public sealed class PictureCacheTests : IDisposable
         return m.ToArray();
     }
 
-    /// <summary>A well-formed entry around any packed bytes, its hash right: only what they unpack to can give it away.</summary>
-    static byte[] EntryAround(byte[] packed, int w, int h)
+    /// <summary>A well-formed entry of the title around any packed bytes, its hash right: only what they unpack to can give it away.</summary>
+    static byte[] EntryAround(byte[] packed, int w, int h) => PictureRasterizer.EntryBytes(packed, Name, Hash(Name), w, h);
+
+    /// <summary>The hash of a picture's SVG, as its entries carry it.</summary>
+    static ulong Hash(string name)
     {
-        var e = new byte[26 + packed.Length];
-        "BEPX3\n"u8.CopyTo(e);
-        BitConverter.TryWriteBytes(e.AsSpan(6), w);
-        BitConverter.TryWriteBytes(e.AsSpan(10), h);
-        BitConverter.TryWriteBytes(e.AsSpan(14), packed.Length);
-        BitConverter.TryWriteBytes(e.AsSpan(18), PictureRasterizer.Fnv1a64(packed));
-        packed.CopyTo(e, 26);
-        return e;
+        using var r = new PictureRasterizer(Pictures);
+        return r.SvgHash(name);
     }
+
+    /// <summary>An entry read as the title (or another picture) at a size; null when refused.</summary>
+    static Raster? Read(string file, int w = W, int h = H, string name = Name) => PictureRasterizer.ReadEntry(file, name, Hash(name), w, h);
 
     static byte[] PlainPng(int w, int h)
     {
@@ -51,6 +53,7 @@ public sealed class PictureCacheTests : IDisposable
         "cut in half", "one byte changed", "empty", "a plain PNG of the right size", "an entry of another size",
         "a whole entry whose pixels go on past its size", "a whole entry whose pixels stop short of it",
         "a whole entry of bytes that are not a zlib stream", "a pipe", "an entry of the earlier format",
+        "a whole entry of another picture", "a whole entry of an earlier version of the picture",
     };
 
     [Theory]
@@ -61,7 +64,7 @@ public sealed class PictureCacheTests : IDisposable
         r.RasterizeKept(Name, W, H)!.Dispose();
         r.FinishCacheWrites(10000);
         string file = Entry();
-        byte[] good = File.ReadAllBytes(file);
+        byte[] good = File.ReadAllBytes(file), original = good.ToArray();
         switch (damage)
         {
             case "cut in half":
@@ -90,8 +93,17 @@ public sealed class PictureCacheTests : IDisposable
                 File.WriteAllBytes(file, EntryAround(PlainPng(W, H), W, H));
                 break;
             case "an entry of the earlier format":
-                "BEPX2\n"u8.CopyTo(good);
+                "BEPX3\n"u8.CopyTo(good);
                 File.WriteAllBytes(file, good);
+                break;
+            case "a whole entry of another picture":
+            case "a whole entry of an earlier version of the picture":
+                // Whole and of the right size, its pixels those of the title: only which picture it says it holds is wrong.
+                int nameLength = BitConverter.ToUInt16(good, 34);
+                byte[] packed = good[(36 + nameLength)..];
+                File.WriteAllBytes(file, damage == "a whole entry of another picture"
+                    ? PictureRasterizer.EntryBytes(packed, "ti_twi", Hash("ti_twi"), W, H)
+                    : PictureRasterizer.EntryBytes(packed, Name, Hash(Name) ^ 1, W, H));
                 break;
             case "a pipe":
                 File.Delete(file);
@@ -106,11 +118,59 @@ public sealed class PictureCacheTests : IDisposable
             Assert.NotNull(again);
             Assert.Equal(fresh.Bytes, again.Pixels.ToArray());
         }
-        // The entry was written again, whole, and is what the next start uses.
-        using var kept = PictureRasterizer.ReadEntry(Entry(), W, H);
+        // The entry was written again, whole, as it was first, and is what the next start uses.
+        Assert.Equal(original, File.ReadAllBytes(Entry()));
+        using var kept = Read(Entry());
         Assert.NotNull(kept);
         Assert.Equal(W, kept.Width);
         Assert.Empty(Directory.GetFiles(cache, "*.tmp"));
+    }
+
+    /// <summary>
+    /// Two pictures drawn at the same size, their entries then swapped, or one copied or linked over
+    /// the other: each picture is drawn as itself, never as the other, and its entry written again.
+    /// </summary>
+    [Theory]
+    [InlineData("swapped")]
+    [InlineData("copied over")]
+    [InlineData("linked over")]
+    public void An_entry_holding_another_picture_of_the_same_size_is_not_used(string how)
+    {
+        const string A = "ti_set", B = "ti_twi";
+        const int S = 96;
+        using var r = Rasterizer();
+        r.RasterizeKept(A, S, S)!.Dispose();
+        r.RasterizeKept(B, S, S)!.Dispose();
+        r.FinishCacheWrites(10000);
+        string EntryOf(string name) => Assert.Single(Directory.GetFiles(cache, $"{name}-{S}x{S}-*.pixels"));
+        string a = EntryOf(A), b = EntryOf(B), moved = a + ".moved";
+        switch (how)
+        {
+            case "swapped":
+                File.Move(a, moved);
+                File.Move(b, a);
+                File.Move(moved, b);
+                break;
+            case "copied over":
+                File.Copy(b, a, overwrite: true);
+                break;
+            default:
+                File.Delete(a);
+                File.CreateSymbolicLink(a, b);
+                break;
+        }
+        using var fresh = new PictureRasterizer(Pictures) { DiskCacheDir = cache };
+        foreach (var name in new[] { A, B })
+        {
+            using var drawn = fresh.RasterizeKept(name, S, S)!;
+            using var itself = fresh.Rasterize(name, S, S)!;
+            Assert.True(itself.Bytes.SequenceEqual(drawn.Pixels.ToArray()), $"{name} was drawn as another picture");
+        }
+        fresh.FinishCacheWrites(10000);
+        foreach (var name in new[] { A, B })
+            Assert.NotNull(Read(EntryOf(name), S, S, name));
+        // The two are different pictures: an entry read as the other is refused.
+        Assert.Null(Read(EntryOf(A), S, S, B));
     }
 
     [Fact]
@@ -120,7 +180,7 @@ public sealed class PictureCacheTests : IDisposable
         using var first = r.RasterizeKept(Name, W, H)!;
         r.FinishCacheWrites(10000);
         var written = File.GetLastWriteTimeUtc(Entry());
-        using var fromDisk = PictureRasterizer.ReadEntry(Entry(), W, H);
+        using var fromDisk = Read(Entry());
         Assert.NotNull(fromDisk);
         // The pixels come back exactly as they were drawn.
         Assert.Equal(first.Pixels.ToArray(), fromDisk.Pixels.ToArray());
@@ -129,7 +189,7 @@ public sealed class PictureCacheTests : IDisposable
         r.FinishCacheWrites(10000);
         Assert.Equal(written, File.GetLastWriteTimeUtc(Entry()));
         // Read as another size, the entry is not that picture: it is refused.
-        Assert.Null(PictureRasterizer.ReadEntry(Entry(), W + 1, H));
+        Assert.Null(Read(Entry(), W + 1));
     }
 
     [Fact]
@@ -162,7 +222,7 @@ public sealed class PictureCacheTests : IDisposable
         Assert.True(r.Replaces(Name, W, H));
         Assert.False(r.Replaces(Name, W, H));
         r.FinishCacheWrites(10000);
-        using var kept = PictureRasterizer.ReadEntry(Assert.Single(Directory.GetFiles(Path.Combine(cache, "disk"), "*.pixels")), W, H);
+        using var kept = Read(Assert.Single(Directory.GetFiles(Path.Combine(cache, "disk"), "*.pixels")));
         Assert.NotNull(kept);
         // Larger than what was prepared, or for a changed picture, it is not used: the picture is drawn.
         using var big = new PictureRasterizer(pictures) { DiskCacheDir = Path.Combine(cache, "disk2"), PreparedDir = prepared };

@@ -121,18 +121,81 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("bad two", File.ReadAllText(second!));
     }
 
-    [Fact]
-    public void A_folder_that_cannot_be_written_logs_a_warning_instead_of_failing()
+    /// <summary>A lock that cannot be taken, whatever the reason, means this run does not save: another copy may be saving.</summary>
+    [Theory]
+    [InlineData("a file where the data folder should be")]
+    [InlineData("a folder at the lock")]
+    [InlineData("a link at the lock to a file")]
+    [InlineData("a link at the lock to a folder")]
+    [InlineData("a link at the lock to nothing")]
+    public void A_lock_that_cannot_be_taken_means_this_run_does_not_save(string what)
     {
         Directory.CreateDirectory(dir);
-        // A file where the data folder should be: nothing can be created inside it.
-        string blocked = Path.Combine(dir, "blocked");
-        File.WriteAllText(blocked, "x");
-        var s = new FilePreferenceStore(blocked, log);
+        string data = dir, lockPath = Path.Combine(dir, FilePreferenceStore.LockFileName), elsewhere = Path.Combine(dir, "elsewhere");
+        switch (what)
+        {
+            case "a file where the data folder should be":
+                data = Path.Combine(dir, "blocked");
+                File.WriteAllText(data, "x");
+                break;
+            case "a folder at the lock":
+                Directory.CreateDirectory(lockPath);
+                break;
+            case "a link at the lock to a file":
+                File.WriteAllText(elsewhere, "x");
+                File.CreateSymbolicLink(lockPath, elsewhere);
+                break;
+            case "a link at the lock to a folder":
+                Directory.CreateDirectory(elsewhere);
+                File.CreateSymbolicLink(lockPath, elsewhere);
+                break;
+            default:
+                File.CreateSymbolicLink(lockPath, elsewhere);
+                break;
+        }
+        var before = Directory.GetFileSystemEntries(dir).Order(StringComparer.Ordinal).ToList();
+        var s = new FilePreferenceStore(data, log);
+        Assert.False(s.Saving, what);
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.EndsWith("this run will not save progress", StringComparison.Ordinal));
         s.SetInt("ngm0", 1);
         s.Commit();
-        Assert.Contains(log.Lines, l => l.StartsWith("warning: could not save progress", StringComparison.Ordinal));
         Assert.Equal(1, s.GetInt("ngm0"));
+        // Nothing was written, through the link or beside it.
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order(StringComparer.Ordinal));
+        if (File.Exists(elsewhere))
+            Assert.Equal("x", File.ReadAllText(elsewhere));
+        FilePreferenceStore.Release(data);
+    }
+
+    /// <summary>
+    /// A bad file in a folder where nothing can be removed (append-only here; a sticky folder or
+    /// another user's file elsewhere) is kept as it is, and no copy of it is left behind however
+    /// often the game starts.
+    /// </summary>
+    [Fact]
+    public void A_bad_file_that_cannot_be_set_aside_is_kept_and_never_copied()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "not a save");
+        Run("chattr", "+a", dir);
+        try
+        {
+            var before = Directory.GetFileSystemEntries(dir).Append(Path.Combine(dir, FilePreferenceStore.LockFileName)).Order(StringComparer.Ordinal).ToList();
+            for (int start = 0; start < 3; start++)
+            {
+                var s = Fresh();
+                Assert.Null(s.MovedAsideTo);
+                Assert.False(s.Saving);
+                FilePreferenceStore.Release(dir);
+                Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order(StringComparer.Ordinal));
+            }
+            Assert.Equal("not a save", File.ReadAllText(FilePath));
+            Assert.Contains(log.Lines, l => l.Contains("nor set aside", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Run("chattr", "-a", dir);
+        }
     }
 
     static byte[] Latin1(string s) => Encoding.Latin1.GetBytes(s);
@@ -329,17 +392,12 @@ public sealed class StoreTests : IDisposable
     {
         Directory.CreateDirectory(dir);
         string data = dir;
-        if (what == "a save that fails")
-        {
-            data = Path.Combine(dir, "blocked");
-            File.WriteAllText(data, "x");
-        }
-        else if (what == "a folder where the save goes")
-        {
+        if (what == "a folder where the save goes")
             Directory.CreateDirectory(FilePath);
-        }
         var notice = new BasementEscape.Desktop.SaveNotice();
         var s = new FilePreferenceStore(data, log);
+        if (what == "a save that fails")
+            s.BeforeStep = step => throw new IOException("no space left on the device");
         notice.Watch(s);
         for (int i = 0; i < 3; i++)
         {

@@ -240,6 +240,39 @@ public class TopFloorTests
         Assert.False(g.Shown("DmemoButton14"));
     }
 
+    /// <summary>
+    /// Selecting the crowbar again with the desk open must not bring the desk's button back over
+    /// the memo inside: the first of these a 10-million-step random run found (with the menu opened
+    /// and closed between).
+    /// </summary>
+    [Theory]
+    [InlineData("HintDown HintBDown Sr_game I2Button14_1 I3Button14_1")]
+    [InlineData("I2Button14_1 I3Button14_1")]
+    [InlineData("I3Button14_2 I3Button14_3 I3Button14_1")]
+    public void Selecting_the_crowbar_with_the_desk_open_leaves_the_memo_on_top(string steps)
+    {
+        using var g = B2fWithCrowbar();
+        g.Press("I3Button14_1");
+        g.Press("DeskButton14_1");
+        foreach (var step in steps.Split(' '))
+        {
+            // An object is pressed; the menu's operations are called by name.
+            if (g.Scene.Find(step) is null)
+                g.D.Call(step);
+            else
+                g.Press(step);
+        }
+        Assert.False(g.Shown("DeskButton14_1"));
+        Assert.All(g.Scene.Objects.Where(o => o.IsShown && o.Definition.Operation is not null),
+            o => Assert.Null(BasementEscape.Driver.RandomPlayer.WronglyCovering(g.Scene, o)));
+        g.Press("DmemoButton14");
+        Assert.Equal("ib_dmemo1", g.Pic("i_bigimage14"));
+        // Shut again before the memo is taken, the crowbar still offers the desk's button.
+        g.Wait(1.5);
+        g.Press("DeskButton14_2");
+        Assert.True(g.Shown("DeskButton14_1"));
+    }
+
     [Fact]
     public void The_other_desk_is_an_empty_drawer_and_both_are_shut_whenever_the_view_is_drawn()
     {

@@ -231,6 +231,33 @@ public sealed class WindowPlayTests : IDisposable
         Assert.Equal((remembered.X, remembered.Y, false), (next.X, next.Y, next.Muted));
     }
 
+    /// <summary>A signal ends the game at once, with the status a shell gives it, and the window's settings of the session are written.</summary>
+    [Theory]
+    [InlineData("TERM", 143)]
+    [InlineData("INT", 130)]
+    [InlineData("HUP", 129)]
+    public void A_signal_ends_the_game_at_once_and_keeps_the_window_settings(string signal, int status)
+    {
+        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", WindowProcess.PollingScript(dir)]);
+        string window = WindowProcess.FindWindow();
+        game.WaitForState(s => Shows(s, "Ti_set"), "the title");
+        // The sound key writes the settings at once; a new size only at the end.
+        WindowProcess.Xdotool("windowactivate", "--sync", window);
+        WindowProcess.Xdotool("key", "m");
+        Thread.Sleep(300);
+        WindowProcess.Xdotool("windowsize", "--sync", window, "600", "900");
+        Thread.Sleep(500);
+        Assert.Equal((540, 960, true), (Remembered()?.Width, Remembered()?.Height, Remembered()?.Muted));
+        var clock = Stopwatch.StartNew();
+        game.Signal(signal);
+        var (code, output, err) = game.Finish(5000);
+        Assert.True(code == status, $"exit {code}: {output} {err}");
+        Assert.True(clock.ElapsedMilliseconds < 3000, $"{clock.ElapsedMilliseconds} ms to end");
+        var remembered = Remembered();
+        Assert.NotNull(remembered);
+        Assert.Equal((600, 900, false, true), (remembered.Width, remembered.Height, remembered.Fullscreen, remembered.Muted));
+    }
+
     [Fact]
     public void A_minimised_window_is_the_background_and_its_return_shows_the_notice()
     {
@@ -288,6 +315,40 @@ public sealed class WindowPlayTests : IDisposable
         Assert.Contains("first frame after", text);
         Assert.DoesNotContain("first frame after", err);
         Assert.Contains("first frame after", File.ReadAllText(Path.Combine(stateDir, "game.log")));
+    }
+
+    /// <summary>
+    /// The crash's message box holds no lock (another copy saves meanwhile), and ends, with the copy
+    /// that draws it, once the game is gone or the box is asked to end.
+    /// </summary>
+    [Theory]
+    [InlineData("the game killed")]
+    [InlineData("the box asked to end")]
+    public void The_crash_box_holds_no_lock_and_ends_with_the_game(string how)
+    {
+        string script = Path.Combine(dir, "s.txt"), data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(script, "wait 30\nquit\n");
+        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", script], new Dictionary<string, string> { ["BASEMENT_ESCAPE_TEST_FAULT"] = "box" });
+        List<int> box = [];
+        for (var until = DateTime.UtcNow.AddSeconds(30); box.Count == 0; Thread.Sleep(100))
+        {
+            Assert.True(DateTime.UtcNow < until, "no crash box appeared");
+            box = WindowProcess.Children(game.Id);
+        }
+        // Its window up (drawn by a copy of the box's own process).
+        for (var until = DateTime.UtcNow.AddSeconds(20); WindowProcess.Children(box[0]).Count == 0; Thread.Sleep(100))
+            Assert.True(DateTime.UtcNow < until, "the box was never drawn");
+        var all = box.Concat(WindowProcess.Children(box[0])).ToList();
+        var other = new FilePreferenceStore(data, new RecordingLog());
+        Assert.True(other.Saving, other.Problem);
+        FilePreferenceStore.Release(data);
+        if (how == "the game killed")
+            WindowProcess.Tool("kill", "-KILL", game.Id.ToString(CultureInfo.InvariantCulture));
+        else
+            WindowProcess.Tool("kill", "-TERM", box[0].ToString(CultureInfo.InvariantCulture));
+        for (var until = DateTime.UtcNow.AddSeconds(3); all.Any(p => Directory.Exists($"/proc/{p}")); Thread.Sleep(50))
+            Assert.True(DateTime.UtcNow < until, $"still running: {string.Join(", ", all.Where(p => Directory.Exists($"/proc/{p}")))}");
     }
 
     [Fact]

@@ -160,6 +160,30 @@ public sealed class WindowProcess : IDisposable
         return result;
     }
 
+    public int Id => process.Id;
+
+    /// <summary>The processes whose parent is this one (read from /proc), by id.</summary>
+    public static List<int> Children(int parent) =>
+        Directory.GetDirectories("/proc").Select(Path.GetFileName).Where(n => n!.All(char.IsAsciiDigit)).Select(n => int.Parse(n!, CultureInfo.InvariantCulture))
+            .Where(pid => ParentOf(pid) == parent).ToList();
+
+    static int? ParentOf(int pid)
+    {
+        try
+        {
+            // "pid (name) state ppid ...": the name may hold spaces, so fields are counted after its ")".
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1], CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Sends the game a signal by name (TERM, INT, HUP, ...).</summary>
+    public void Signal(string name) => Tool("kill", "-" + name, process.Id.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Waits for the game to end by itself; its exit status and everything it printed.</summary>
     public (int Code, string Out, string Err) Finish(int timeoutMs = 60000)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using BasementEscape.Desktop;
 
 namespace BasementEscape.Tests;
@@ -35,23 +36,75 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    /// <summary>A landscape and a portrait display, as SDL reports them.</summary>
+    static readonly (int W, int H)[] Displays = [(1920, 1080), (1080, 1920)];
+
+    static byte[] Ascii(string s) => Encoding.ASCII.GetBytes(s);
+
+    /// <summary>Files that are no settings of ours, byte for byte: each is ignored with one warning and left as it is.</summary>
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "not JSON", Ascii("not json at all") },
+        { "a side that is not a number", Ascii("{\"width\": \"wide\", \"height\": 800}") },
+        { "a side below the smallest", Ascii("{\"width\": 20, \"height\": 800}") },
+        { "a side above the largest", Ascii("{\"width\": 600, \"height\": 99999}") },
+        { "no size", Ascii("{}") },
+        { "null", Ascii("null") },
+        { "nothing", [] },
+        { "a key with a lone surrogate", Ascii("{\"width\":540,\"height\":960,\"\\ud800\":1}") },
+        { "a key with a byte that is not UTF-8", Encoding.Latin1.GetBytes("{\"width\":540,\"height\":960,\"x\xff\":1}") },
+        { "nesting far too deep", Ascii(new string('[', 5000)) },
+        { "over the size limit", Ascii("{\"width\": 540, \"height\": 960" + new string(' ', WindowSettings.MaxBytes) + "}") },
+        { "UTF-16", Encoding.Unicode.GetBytes("{\"width\": 540, \"height\": 960}") },
+        { "a size larger than every display", Ascii("{\"width\": 16384, \"height\": 16384}") },
+        { "a size that fits neither display's shape", Ascii("{\"width\": 1500, \"height\": 1500}") },
+    };
+
     [Theory]
-    [InlineData("not json at all")]
-    [InlineData("{\"width\": \"wide\", \"height\": 800}")]
-    [InlineData("{\"width\": 20, \"height\": 800}")]
-    [InlineData("{\"width\": 600, \"height\": 99999}")]
-    [InlineData("{}")]
-    [InlineData("null")]
-    [InlineData("")]
-    public void A_bad_file_is_ignored_with_a_warning_and_left_alone(string text)
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_ignored_with_a_warning_and_left_alone(string what, byte[] bytes)
     {
         Directory.CreateDirectory(dir);
-        File.WriteAllText(FilePath, text);
-        Assert.Null(WindowSettings.Load(dir, warnings.Add));
+        File.WriteAllBytes(FilePath, bytes);
+        Assert.True(WindowSettings.Load(dir, warnings.Add, Displays) is null, what);
         var warning = Assert.Single(warnings);
         Assert.StartsWith("warning: window settings", warning);
         Assert.Contains(FilePath, warning);
-        Assert.Equal(text, File.ReadAllText(FilePath));
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath));
+    }
+
+    /// <summary>Things at the file's path that are not files: never read (a pipe would wait, a device never ends), never touched.</summary>
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to /dev/urandom")]
+    [InlineData("folder")]
+    public void A_special_file_is_never_read(string what)
+    {
+        Directory.CreateDirectory(dir);
+        if (what == "pipe")
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", [FilePath]);
+            p.WaitForExit();
+        }
+        else if (what == "folder")
+            Directory.CreateDirectory(FilePath);
+        else
+            File.CreateSymbolicLink(FilePath, what["link to ".Length..]);
+        Assert.Null(WindowSettings.Load(dir, warnings.Add, Displays));
+        Assert.StartsWith($"warning: window settings {FilePath} could not be read", Assert.Single(warnings));
+    }
+
+    [Theory]
+    [InlineData("{\"width\": 1000, \"height\": 1800}", 1000)]
+    [InlineData("{\"width\": 1920, \"height\": 1080, \"fullscreen\": true}", 1920)]
+    [InlineData("\uFEFF{\"width\": 540, \"height\": 960}", 540)]
+    public void A_size_that_fits_one_display_is_kept(string text, int width)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, text);
+        Assert.Equal(width, WindowSettings.Load(dir, warnings.Add, Displays)?.Width);
+        Assert.Empty(warnings);
     }
 
     [Fact]

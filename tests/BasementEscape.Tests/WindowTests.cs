@@ -195,6 +195,44 @@ public class WindowTests
         Directory.Delete(dir, true);
     }
 
+    /// <summary>
+    /// Screenshots to paths that cannot take one: each is a script error naming the path (never a
+    /// crash or a hang), what is there is left as it was, and the script goes on to the next.
+    /// </summary>
+    [Fact]
+    public void A_screenshot_to_a_path_that_cannot_be_written_is_a_script_error()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(Path.Combine(dir, "folder"));
+        string pipe = Path.Combine(dir, "pipe"), file = Path.Combine(dir, "afile"), good = Path.Combine(dir, "good.png");
+        WindowProcess.Tool("mkfifo", pipe);
+        File.WriteAllText(file, "x");
+        // Each path, and a part of the error line it gives.
+        (string Path, string Says)[] bad =
+        [
+            ("/dev/full", "/dev/full: not a regular file"),
+            (pipe, pipe + ": not a regular file"),
+            (Path.Combine(dir, "folder"), "folder: a folder"),
+            (Path.Combine(dir, "folder") + "/", "a folder, not a file name"),
+            (Path.Combine(dir, "nul\0byte.png"), "a NUL character in the name"),
+            ("/proc/version", "screenshot /proc/version:"),
+            (Path.Combine(file, "under.png"), "under.png"),
+        ];
+        var (code, output, err) = RunWindow(string.Concat(bad.Select(b => $"screenshot {b.Path}\nwait 0.3\n")) + $"screenshot {good}\nquit\n", dir);
+        Assert.True(code == 1, $"exit {code}: {output} {err}");
+        var errors = output.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
+        Assert.All(bad, b => Assert.Single(errors, l => l.Contains(b.Says, StringComparison.Ordinal)));
+        Assert.Equal(bad.Length, errors.Count);
+        using (var bmp = SKBitmap.Decode(good))
+            Assert.Equal((540, 960), (bmp.Width, bmp.Height));
+        Assert.Equal("x", File.ReadAllText(file));
+        Assert.Contains("Linux", File.ReadAllText("/proc/version"));
+        Assert.StartsWith("p", WindowProcess.Tool("stat", "-c", "%A", pipe));
+        Assert.StartsWith("c", WindowProcess.Tool("stat", "-c", "%A", "/dev/full"));
+        Assert.Equal(["afile", "folder", "good.png", "pipe"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n is not ("script.txt" or "data" or "config" or "state" or "cache")).Order(StringComparer.Ordinal));
+        Directory.Delete(dir, true);
+    }
+
     [Fact]
     public async Task A_resized_window_keeps_the_portrait_picture_centred_between_bars()
     {

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Text;
 using BasementEscape.Platform;
 using SkiaSharp;
 using Svg.Skia;
@@ -402,9 +403,9 @@ public sealed class PictureRasterizer : IDisposable
         string? file = null;
         try
         {
-            string hash = SvgHash(name);
-            file = Path.Combine(DiskCacheDir, $"{EntryName(name)}-{w}x{h}-{hash}.pixels");
-            if (ReadEntry(file, w, h) is { } kept)
+            ulong hash = SvgHash(name);
+            file = Path.Combine(DiskCacheDir, $"{EntryName(name)}-{w}x{h}-{Hex(hash)}.pixels");
+            if (ReadEntry(file, name, hash, w, h) is { } kept)
                 return kept;
             if (PreparedDir is not null && FromPrepared(name, hash, w, h) is { } provisional)
                 return new Raster(provisional);
@@ -415,7 +416,7 @@ public sealed class PictureRasterizer : IDisposable
         }
         var made = Rasterize(name, w, h);
         if (made is not null && file is not null)
-            KeepLater(file, made);
+            KeepLater(file, name, made);
         return Made(made);
     }
 
@@ -423,16 +424,18 @@ public sealed class PictureRasterizer : IDisposable
     public string? PreparedDir { get; init; }
 
     /// <summary>
-    /// The hash of a picture's SVG that names its entries: a changed picture is drawn afresh. Read
-    /// once a run: the game's own files do not change under it.
+    /// The hash of a picture's SVG that names its entries and is written in them: a changed picture
+    /// is drawn afresh. Read once a run: the game's own files do not change under it.
     /// </summary>
-    string SvgHash(string name) =>
-        svgHashes.GetOrAdd(name, n => Fnv1a64(File.ReadAllBytes(Path.Combine(picturesDir, n + ".svg"))).ToString("X16", System.Globalization.CultureInfo.InvariantCulture));
+    internal ulong SvgHash(string name) =>
+        svgHashes.GetOrAdd(name, n => Fnv1a64(File.ReadAllBytes(Path.Combine(picturesDir, n + ".svg"))));
 
     /// <summary>A picture's name as part of a file name: an English variant's folder (en/name) becomes en+name.</summary>
     static string EntryName(string name) => name.Replace('/', '+');
 
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> svgHashes = new(StringComparer.Ordinal);
+    static string Hex(ulong hash) => hash.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, ulong> svgHashes = new(StringComparer.Ordinal);
 
     // Pictures handed out scaled from a prepared one, and those asked for again to be drawn crisp.
     readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), bool> provisional = new();
@@ -441,21 +444,21 @@ public sealed class PictureRasterizer : IDisposable
     /// The prepared picture of this SVG scaled down to this size, when the build drew one at least
     /// as large; it is marked to be drawn crisp later (<see cref="DrawCrispSoon"/>).
     /// </summary>
-    SKBitmap? FromPrepared(string name, string hash, int w, int h)
+    SKBitmap? FromPrepared(string name, ulong hash, int w, int h)
     {
         if (provisional.TryGetValue((name, w, h), out bool crisp) && crisp)
             return null;
-        string file = Path.Combine(PreparedDir!, $"{EntryName(name)}-{hash}.pixels");
+        string file = Path.Combine(PreparedDir!, $"{EntryName(name)}-{Hex(hash)}.pixels");
         // The prepared pictures are the canvas's own size: no larger than the canvas either way.
-        var found = SafeFile.ReadSmall(file, EntryHeader + SceneDefinition.CanvasWidth * SceneDefinition.CanvasHeight * 4 + 65536, out byte[] bytes, out _);
+        var found = SafeFile.ReadSmall(file, MaxHeader + SceneDefinition.CanvasWidth * SceneDefinition.CanvasHeight * 4 + 65536, out byte[] bytes, out _);
         // The entry's own size, bounded before anything is decoded; the rest is checked as any entry is.
-        if (found != FileFound.Read || bytes.Length < EntryHeader)
+        if (found != FileFound.Read || bytes.Length < FixedHeader)
             return null;
         int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10);
         if (ew < w || eh < h || ew > SceneDefinition.CanvasWidth || eh > SceneDefinition.CanvasHeight)
             return null;
         using var full = new SKBitmap(new SKImageInfo(ew, eh, SKColorType.Rgba8888, SKAlphaType.Premul));
-        if (!UnpackEntry(bytes, ew, eh, FullSpan(full)))
+        if (!UnpackEntry(bytes, name, hash, ew, eh, FullSpan(full)))
             return null;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         if ((ew, eh) == (w, h))
@@ -493,8 +496,8 @@ public sealed class PictureRasterizer : IDisposable
         using var bmp = Rasterize(name, w, h);
         if (bmp is null)
             return false;
-        string file = Path.Combine(dir, $"{EntryName(name)}-{SvgHash(name)}.pixels");
-        WriteEntry(file, bmp.GetPixelSpan(), w, h);
+        string file = Path.Combine(dir, $"{EntryName(name)}-{Hex(SvgHash(name))}.pixels");
+        WriteEntry(file, name, SvgHash(name), bmp.GetPixelSpan(), w, h);
         return File.Exists(file);
     }
 
@@ -504,15 +507,16 @@ public sealed class PictureRasterizer : IDisposable
     /// Writes the entry from a copy in the background: the picture is handed over at once, since
     /// encoding it (tens of milliseconds, a hundred at a large size) would hold up the first frame.
     /// </summary>
-    void KeepLater(string file, SKBitmap made)
+    void KeepLater(string file, string name, SKBitmap made)
     {
         var copy = made.Copy();
         if (copy is null)
             return;
+        ulong hash = SvgHash(name);
         var write = Task.Run(() =>
         {
             using (copy)
-                WriteEntry(file, copy.GetPixelSpan(), copy.Width, copy.Height);
+                WriteEntry(file, name, hash, copy.GetPixelSpan(), copy.Width, copy.Height);
         });
         lock (cacheWrites)
         {
@@ -532,14 +536,18 @@ public sealed class PictureRasterizer : IDisposable
 
     /// <summary>
     /// What a cache entry starts with: the format, then width, height, the length of the pixels'
-    /// packed form and its 64-bit FNV-1a hash. The hash finds a damaged file; nothing in it is
+    /// packed form and its 64-bit FNV-1a hash, then which picture it is: the hash of its SVG and its
+    /// name (a length, then UTF-8). The hash finds a damaged file, the picture's own marks an entry
+    /// copied, linked or renamed over another's; nothing in it is
     /// secret, so a cryptographic one (and the crypto library's load at start-up) would buy nothing more.
     /// The packed form is the rows of premultiplied RGBA, each byte less the one four before it in
     /// its row (flat areas and gradients turn into runs), compressed as a zlib stream: read back
     /// with the runtime's own zlib, without the picture library.
     /// </summary>
-    static readonly byte[] EntryMagic = "BEPX3\n"u8.ToArray();
-    const int EntryHeader = 6 + 4 + 4 + 4 + 8;
+    static readonly byte[] EntryMagic = "BEPX4\n"u8.ToArray();
+    const int FixedHeader = 6 + 4 + 4 + 4 + 8 + 8 + 2;
+    /// <summary>A picture's name is a file name: far shorter than this.</summary>
+    const int MaxName = 255, MaxHeader = FixedHeader + MaxName;
 
     /// <summary>64-bit FNV-1a over the bytes.</summary>
     internal static ulong Fnv1a64(ReadOnlySpan<byte> bytes)
@@ -555,43 +563,47 @@ public sealed class PictureRasterizer : IDisposable
     /// packed pixels' length and hash, the packed pixels must hash to it and unpack to exactly w×h
     /// pixels, no more and no fewer. Anything else is deleted (when it is a plain file) and null.
     /// </summary>
-    internal static Raster? ReadEntry(string file, int w, int h)
+    internal static Raster? ReadEntry(string file, string name, ulong svgHash, int w, int h)
     {
-        long cap = EntryHeader + (long)w * h * 4 + 65536;
+        long cap = MaxHeader + (long)w * h * 4 + 65536;
         var found = SafeFile.ReadSmall(file, (int)Math.Min(cap, int.MaxValue - 1), out byte[] bytes, out _);
         if (found == FileFound.Missing)
             return null;
-        if (found is FileFound.Read && ParseEntry(bytes, w, h) is { } pixels)
+        if (found is FileFound.Read && ParseEntry(bytes, name, svgHash, w, h) is { } pixels)
             return new Raster(w, h, pixels);
         if (found is FileFound.Read or FileFound.TooLarge)
             TryDelete(file);
         return null;
     }
 
-    static byte[]? ParseEntry(byte[] bytes, int w, int h)
+    static byte[]? ParseEntry(byte[] bytes, string name, ulong svgHash, int w, int h)
     {
         if (w <= 0 || h <= 0)
             return null;
         var pixels = new byte[w * h * 4];
-        return UnpackEntry(bytes, w, h, pixels) ? pixels : null;
+        return UnpackEntry(bytes, name, svgHash, w, h, pixels) ? pixels : null;
     }
 
     /// <summary>A bitmap's pixels to write into (its rows are packed: four bytes a pixel, no padding).</summary>
     static unsafe Span<byte> FullSpan(SKBitmap bmp) => new((void*)bmp.GetPixels(), bmp.ByteCount);
 
-    /// <summary>Unpacks a whole entry of w×h pixels into exactly w×h×4 bytes; false when it is not one.</summary>
-    static bool UnpackEntry(byte[] bytes, int w, int h, Span<byte> pixels)
+    /// <summary>Unpacks a whole entry of this picture at w×h pixels into exactly w×h×4 bytes; false when it is not one.</summary>
+    static bool UnpackEntry(byte[] bytes, string name, ulong svgHash, int w, int h, Span<byte> pixels)
     {
-        if (bytes.Length < EntryHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic) || pixels.Length != w * h * 4)
+        if (bytes.Length < FixedHeader || !bytes.AsSpan(0, 6).SequenceEqual(EntryMagic) || pixels.Length != w * h * 4)
             return false;
         int ew = BitConverter.ToInt32(bytes, 6), eh = BitConverter.ToInt32(bytes, 10), len = BitConverter.ToInt32(bytes, 14);
-        if (ew != w || eh != h || w <= 0 || h <= 0 || len != bytes.Length - EntryHeader)
+        int nameLength = BitConverter.ToUInt16(bytes, 34), header = FixedHeader + nameLength;
+        if (ew != w || eh != h || w <= 0 || h <= 0 || nameLength > MaxName || len != bytes.Length - header)
             return false;
-        if (Fnv1a64(bytes.AsSpan(EntryHeader)) != BitConverter.ToUInt64(bytes, 18))
+        // Another picture's entry, or one of an earlier version of this picture, is not this one.
+        if (BitConverter.ToUInt64(bytes, 26) != svgHash || !bytes.AsSpan(FixedHeader, nameLength).SequenceEqual(Encoding.UTF8.GetBytes(name)))
+            return false;
+        if (Fnv1a64(bytes.AsSpan(header)) != BitConverter.ToUInt64(bytes, 18))
             return false;
         try
         {
-            using var z = new ZLibStream(new MemoryStream(bytes, EntryHeader, len, writable: false), CompressionMode.Decompress);
+            using var z = new ZLibStream(new MemoryStream(bytes, header, len, writable: false), CompressionMode.Decompress);
             z.ReadExactly(pixels);
             // Exactly that much: one byte more is not this picture.
             if (z.ReadByte() >= 0)
@@ -611,7 +623,26 @@ public sealed class PictureRasterizer : IDisposable
         return true;
     }
 
-    static void WriteEntry(string file, ReadOnlySpan<byte> pixels, int w, int h)
+    /// <summary>A whole entry: the header for this picture at w×h, then the packed pixels.</summary>
+    internal static byte[] EntryBytes(ReadOnlySpan<byte> packed, string name, ulong svgHash, int w, int h)
+    {
+        byte[] nameBytes = Encoding.UTF8.GetBytes(name);
+        if (nameBytes.Length > MaxName)
+            throw new ArgumentException($"picture name {name} is too long for a cache entry", nameof(name));
+        var entry = new byte[FixedHeader + nameBytes.Length + packed.Length];
+        EntryMagic.CopyTo(entry, 0);
+        BitConverter.TryWriteBytes(entry.AsSpan(6), w);
+        BitConverter.TryWriteBytes(entry.AsSpan(10), h);
+        BitConverter.TryWriteBytes(entry.AsSpan(14), packed.Length);
+        BitConverter.TryWriteBytes(entry.AsSpan(18), Fnv1a64(packed));
+        BitConverter.TryWriteBytes(entry.AsSpan(26), svgHash);
+        BitConverter.TryWriteBytes(entry.AsSpan(34), (ushort)nameBytes.Length);
+        nameBytes.CopyTo(entry, FixedHeader);
+        packed.CopyTo(entry.AsSpan(FixedHeader + nameBytes.Length));
+        return entry;
+    }
+
+    static void WriteEntry(string file, string name, ulong svgHash, ReadOnlySpan<byte> pixels, int w, int h)
     {
         try
         {
@@ -629,15 +660,7 @@ public sealed class PictureRasterizer : IDisposable
                     z.Write(rows);
                 }
             }
-            var body = packed.GetBuffer().AsSpan(0, (int)packed.Length);
-            var entry = new byte[EntryHeader + body.Length];
-            EntryMagic.CopyTo(entry, 0);
-            BitConverter.TryWriteBytes(entry.AsSpan(6), w);
-            BitConverter.TryWriteBytes(entry.AsSpan(10), h);
-            BitConverter.TryWriteBytes(entry.AsSpan(14), body.Length);
-            BitConverter.TryWriteBytes(entry.AsSpan(18), Fnv1a64(body));
-            body.CopyTo(entry.AsSpan(EntryHeader));
-            SafeFile.WriteAtomic(file, entry);
+            SafeFile.WriteAtomic(file, EntryBytes(packed.GetBuffer().AsSpan(0, (int)packed.Length), name, svgHash, w, h));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

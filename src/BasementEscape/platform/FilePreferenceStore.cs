@@ -47,19 +47,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
             NoSaving("warning: no data folder was given; this run will not save progress");
             return;
         }
-        if (FolderLocks.Hold(dir, out bool elsewhere, out string problem))
-        {
+        // Without the lock, for whatever reason (another copy holds it, a folder or a link where
+        // it goes, a folder that cannot hold it), this copy must not save: another may be saving.
+        if (FolderLocks.Hold(dir, out string problem))
             RemoveLeftovers();
-        }
         else
-        {
-            // Another copy saves there: this one must not. A folder that cannot even hold the lock
-            // file will fail every save anyway, and each failure is reported.
-            if (elsewhere)
-                NoSaving($"warning: {problem}; this run will not save progress");
-            else
-                log.Log($"warning: {problem}");
-        }
+            NoSaving($"warning: {problem}; this run will not save progress");
         Load();
     }
 
@@ -188,7 +181,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             target = Path.Combine(dir, $"{FileName}.unreadable-{stamp}-{i}");
         try
         {
-            File.Move(path, target);
+            SafeFile.Rename(path, target);
             MovedAsideTo = target;
             log.Log($"warning: saved progress {path} could not be read ({problem}); moved it to {target} and started from zero");
         }
@@ -200,7 +193,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Commit()
     {
-        if (!canWrite)
+        if (!canWrite || stopped)
             return;
         try
         {
@@ -231,21 +224,32 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Lets go of a data folder's lock held by this process (when its game has ended).</summary>
     public static void Release(string dir) => FolderLocks.Release(dir);
 
+    /// <summary>
+    /// After a crash, before its message box: no store of this process saves any more, and every
+    /// data folder's lock it holds is let go of, so another copy may start and save meanwhile.
+    /// </summary>
+    public static void StopSaving()
+    {
+        stopped = true;
+        FolderLocks.ReleaseAll();
+    }
+
+    static volatile bool stopped;
+
     /// <summary>The data folders this process holds, each locked once however many stores it makes (a restart makes a new one).</summary>
     static class FolderLocks
     {
         static readonly Dictionary<string, SafeFile.FolderLock> held = new(StringComparer.Ordinal);
 
-        public static bool Hold(string dir, out bool elsewhere, out string problem)
+        public static bool Hold(string dir, out string problem)
         {
             problem = "";
-            elsewhere = false;
             string key = Path.GetFullPath(dir);
             lock (held)
             {
                 if (held.ContainsKey(key))
                     return true;
-                var l = SafeFile.FolderLock.TryLock(key, LockFileName, out elsewhere, out string why);
+                var l = SafeFile.FolderLock.TryLock(key, LockFileName, out bool elsewhere, out string why);
                 if (l is null)
                 {
                     problem = elsewhere ? $"another copy of the game is running on {key}" : $"cannot lock the data folder {key}: {why}";
@@ -253,6 +257,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 }
                 held[key] = l;
                 return true;
+            }
+        }
+
+        public static void ReleaseAll()
+        {
+            lock (held)
+            {
+                foreach (var l in held.Values)
+                    l.Dispose();
+                held.Clear();
             }
         }
 

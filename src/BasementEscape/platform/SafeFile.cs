@@ -94,6 +94,69 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Gives a file a new name not yet taken, in one step: on failure both names are as they were.
+    /// (The runtime's move makes a second link first and leaves it behind when the old name cannot
+    /// be removed, so a file that cannot be moved would gain a copy at every try.)
+    /// </summary>
+    public static void Rename(string from, string to)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            try
+            {
+                if (Exists(to))
+                    throw new IOException($"{to} already exists");
+                // The kernel refuses to replace anything that appeared since; a file system without
+                // that check gets the plain rename.
+                int errno = 0;
+                if (OperatingSystem.IsLinux() && Native.renameat2(-100 /* AT_FDCWD */, from, -100, to, 1 /* RENAME_NOREPLACE */) == 0)
+                    return;
+                if (OperatingSystem.IsLinux())
+                    errno = Marshal.GetLastPInvokeError();
+                if (errno is not (0 or 22 or 38 /* EINVAL, ENOSYS */))
+                    throw RenameError(from, to, errno);
+                if (Native.rename(from, to) == 0)
+                    return;
+                throw RenameError(from, to, Marshal.GetLastPInvokeError());
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Below: the runtime's own move.
+            }
+        }
+        File.Move(from, to);
+    }
+
+    static Exception RenameError(string from, string to, int errno)
+    {
+        string message = $"cannot rename {from} to {to} (error {errno})";
+        return errno is 1 or 13 /* EPERM, EACCES */ ? new UnauthorizedAccessException(message) : new IOException(message);
+    }
+
+    /// <summary>
+    /// Why a file cannot be written at a path someone chose, found before any attempt: not a path
+    /// at all (empty, a NUL in it), or something there that a new file must not replace (a folder,
+    /// device, pipe or socket, or a link to one). Null when it may be tried.
+    /// </summary>
+    public static string? CannotWrite(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "no file name";
+        if (path.Contains('\0', StringComparison.Ordinal))
+            return "a NUL character in the name";
+        try
+        {
+            if (Path.GetFileName(Path.GetFullPath(path)).Length == 0)
+                return "a folder, not a file name";
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            return "not a usable path: " + e.Message;
+        }
+        return ReadSmall(path, 0, out _, out string what) is FileFound.Special ? $"{what}, not a file to write" : null;
+    }
+
     static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     static void TryDelete(string path)
@@ -259,6 +322,12 @@ public static class SafeFile
         public static extern int fsync(int fd);
 
         [DllImport("libc", SetLastError = true)]
+        public static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int renameat2(int fromDir, [MarshalAs(UnmanagedType.LPUTF8Str)] string from, int toDir, [MarshalAs(UnmanagedType.LPUTF8Str)] string to, uint flags);
+
+        [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
 
         [DllImport("libc", SetLastError = true)]
@@ -329,7 +398,8 @@ public static class SafeFile
         {
             heldElsewhere = false;
             problem = "";
-            int fd = Native.open(path, 0x2 | 0x40 | 0x80000 /* O_RDWR | O_CREAT | O_CLOEXEC */, 0b110_000_000 /* 0600 */);
+            // Never through a link, even one planted after the look above.
+            int fd = Native.open(path, 0x2 | 0x40 | 0x20000 | 0x80000 /* O_RDWR | O_CREAT | O_NOFOLLOW | O_CLOEXEC */, 0b110_000_000 /* 0600 */);
             if (fd < 0)
             {
                 problem = $"cannot open {path} (error {Marshal.GetLastPInvokeError()})";

@@ -172,7 +172,7 @@ public sealed partial class GameDirectorQX
         {
             if (t.Slot != k)
                 continue;
-            if (t.InView is not int view || stposi[view] == 1)
+            if ((t.InView is not int view || stposi[view] == 1) && (t.OfferedWhile?.Invoke() ?? true))
                 t.Button.Show();
             else
                 t.Button.Hide();

@@ -109,6 +109,8 @@ public sealed partial class GameDirectorQX
         public required bool TestsSelection { get; init; }
         public bool HiddenByEnlarge { get; init; }
         public bool HiddenByClose { get; init; }
+        /// <summary>Selecting shows it only while this holds (a drawer's opening button: while the drawer is shut).</summary>
+        public Func<bool>? OfferedWhile { get; init; }
         public required Action Use { get; init; }
     }
 

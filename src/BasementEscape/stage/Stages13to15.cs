@@ -218,8 +218,18 @@ public sealed partial class GameDirectorQX
         s.Pickups.Add(TakeItem("DmemoButtonDown", 1, "dmemo1", [memoButton, memo], atEnd: () => UseUp(3)));
         s.Pickups.Add(TakeItem("Dmemo2ButtonDown", 2, "dmemo2", [pileButtons[3]]));
         s.Pickups.Add(TakeItem("Ba_ruButton14Down", 3, "ba_ru", [crowbar, crowbarButton]));
-        // Once shown, the desk's button opens it whatever is selected.
-        s.Targets.Add(new TargetDef { Op = "DeskButton14Down", Button = lockedDesk.OpenButton, Slot = 3, InView = 1, TestsSelection = false, Use = () => OpenDrawer(lockedDesk) });
+        // Once shown, the desk's button opens it whatever is selected; the crowbar offers it only
+        // while the desk is shut (open, the memo inside lies where the button would be).
+        s.Targets.Add(new TargetDef
+        {
+            Op = "DeskButton14Down",
+            Button = lockedDesk.OpenButton,
+            Slot = 3,
+            InView = 1,
+            TestsSelection = false,
+            OfferedWhile = () => !lockedDesk.CloseButton.IsShown,
+            Use = () => OpenDrawer(lockedDesk),
+        });
         return s;
     }
 
