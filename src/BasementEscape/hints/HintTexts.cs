@@ -67,47 +67,16 @@ public sealed partial class GameDirectorQX
         new(15, i => i[0] == 0),
     ];
 
+    /// <summary>
+    /// The answers follow the hints' rows, except on B2F, where the missing memo and the missing
+    /// crowbar each have an answer of their own.
+    /// </summary>
     static readonly HintRow[] PuzzleAnswers =
     [
-        new(1, Always),
-        new(2, Always),
-        new(3, i => i[0] == 1),
-        new(3, i => i[0] == 0),
-        new(4, AllFour),
-        new(4, Always),
-        new(5, i => i[0] == 1 && i[1] == 1),
-        new(5, i => i[0] == 0),
-        new(5, Always),
-        new(6, i => i[3] == 1),
-        new(6, i => i[3] == 0),
-        new(7, AllFour),
-        new(7, i => i[0] == 0),
-        new(7, i => i[1] == 0),
-        new(7, i => i[2] == 0),
-        new(7, Always),
-        new(8, i => i[0] == 1 && i[1] == 1),
-        new(8, i => i[0] == 0),
-        new(8, Always),
-        new(9, i => i[0] == 1),
-        new(9, i => i[0] == 0),
-        new(10, AllFour),
-        new(10, i => i[0] == 0),
-        new(10, i => i[1] == 0),
-        new(10, i => i[2] == 0),
-        new(10, Always),
-        new(11, i => i[0] == 1),
-        new(11, i => i[0] == 0),
-        new(12, i => i[0] == 1 && i[1] == 1),
-        new(12, i => i[0] == 0),
-        new(12, Always),
-        new(13, i => i[0] == 1 && i[1] == 1),
-        new(13, i => i[0] == 0),
-        new(13, Always),
+        .. PuzzleHints.Where(r => r.Stage != 14),
         new(14, i => i[0] == 1 && i[1] == 1),
         new(14, i => i[1] == 0),
         new(14, i => i[2] == 0),
         new(14, Always),
-        new(15, i => i[0] == 1),
-        new(15, i => i[0] == 0),
     ];
 }
