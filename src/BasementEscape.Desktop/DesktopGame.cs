@@ -633,7 +633,7 @@ public sealed class DesktopGame : Game, IWindowControl
             UpdateScreenSize();
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Color.Black);
-        SceneRenderer.Begin(batch, SamplerState.LinearClamp);
+        SceneRenderer.BeginUnclipped(batch, SamplerState.LinearClamp);
         Renderer.Draw(batch, scene, Screen.Box, clock.NowMs);
         if (!firstFrameDrawn)
             Trace.Mark(Started, "first scene drawn");

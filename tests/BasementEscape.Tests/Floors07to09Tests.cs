@@ -150,7 +150,7 @@ public class Floors07to09Tests
         Assert.Equal("ib_zihapi", g.Pic("i_bigimage7"));
         Assert.Equal([1, 0, 0, 0], g.D.itemoff);
         Assert.True(g.Shown("i1ButtonG"));
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.False(g.Shown("ZihanrButton7"));
         Assert.Equal("ib_juice7", g.Pic("itembox3"));
         g.Press("I3Button7_1");
@@ -158,7 +158,7 @@ public class Floors07to09Tests
         Assert.Equal("ib_mj", g.Pic("i_bigimage7"));
         Assert.Equal([1, 1, 1, 0], g.D.itemoff);
         Assert.Equal([0, 0, 0, 0], g.D.itemon);
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.False(g.Shown("Memoo7Button"));
         Assert.Equal("ib_memoo7", g.Pic("itembox4"));
         Assert.Empty(g.Audio.Played);
@@ -216,7 +216,7 @@ public class Floors07to09Tests
         g.Run("press B8fB\nwait 3\npress RButton8_1\npress RButton8_2");
         Assert.Equal("senmen2", g.Pic("senmen8"));
         Assert.Equal("dryer", g.Pic("dryer8"));
-        g.Run("press DryerButton8\nwait 1.5\npress I1Button8_1\npress MirrorButton8\nwait 1.5");
+        g.Run("press DryerButton8\nwait 1.9\npress I1Button8_1\npress MirrorButton8\nwait 1.9");
         Assert.Equal(1, g.D.item[1]);
         Assert.Equal("dryer2", g.Pic("dryer8"));
         Assert.Equal("senmen2", g.Pic("senmen8"));
@@ -233,7 +233,7 @@ public class Floors07to09Tests
         Assert.Equal("deskop", g.Pic($"desk{stage}"));
         Assert.True(g.Shown(thing));
         g.Press(pickup);
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.False(g.Shown(thing));
         g.D.Call($"RButton{stage}_1Down");
         Assert.Equal("desk", g.Pic($"desk{stage}"));
@@ -277,12 +277,12 @@ public class Floors07to09Tests
     /// <summary>The hint and answer follow what the floor's own play has given, slot by slot.</summary>
     [Theory]
     [InlineData(7, "", "ステージ中央が怪しい", "ステージ中央の\n机の引き出しをタップ")]
-    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5", "ステージ右側が怪しい", "ステージ右側の\n書類棚を4回タップ")]
-    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5\npress RButton7_2\npress ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.5", "財布が何かに使えそう", null)]
-    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.5\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.5\npress RButton7_1\npress RButton7_2\npress ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.5", "ジュースを何かに使えそう", null)]
-    [InlineData(8, "press RButton8_1\npress RButton8_2\npress DryerButton8\nwait 1.5", "ドライヤーがどこかで使えそうだ", null)]
-    [InlineData(8, "press RButton8_1\npress RButton8_2\npress DryerButton8\nwait 1.5\npress I1Button8_1\npress MirrorButton8\nwait 1.5", "アイテムの鏡面を拡大して見よう", "アイテムの「鏡面」を拡大して見える\n数字4桁をPW入力画面に入力")]
-    [InlineData(9, "press RButton9_1\npress DeskButton9_1\npress KeyButton9\nwait 1.5", "PW入力画面には鍵と書いてある\n入手した鍵について考察しよう", null)]
+    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.9", "ステージ右側が怪しい", "ステージ右側の\n書類棚を4回タップ")]
+    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.9\npress RButton7_2\npress ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.9", "財布が何かに使えそう", null)]
+    [InlineData(7, "press RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.9\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.9\npress RButton7_1\npress RButton7_2\npress ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.9", "ジュースを何かに使えそう", null)]
+    [InlineData(8, "press RButton8_1\npress RButton8_2\npress DryerButton8\nwait 1.9", "ドライヤーがどこかで使えそうだ", null)]
+    [InlineData(8, "press RButton8_1\npress RButton8_2\npress DryerButton8\nwait 1.9\npress I1Button8_1\npress MirrorButton8\nwait 1.9", "アイテムの鏡面を拡大して見よう", "アイテムの「鏡面」を拡大して見える\n数字4桁をPW入力画面に入力")]
+    [InlineData(9, "press RButton9_1\npress DeskButton9_1\npress KeyButton9\nwait 1.9", "PW入力画面には鍵と書いてある\n入手した鍵について考察しよう", null)]
     public void The_hint_and_answer_follow_the_items_the_floor_gave(int stage, string script, string hint, string? answer)
     {
         using var g = TestGame.InStage(stage);

@@ -79,7 +79,7 @@ public class HintTests
         g.Press("RButton3_1");
         g.Press("I_batteryButton3");
         Assert.Equal(0, g.D.hintbox[0]);
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.HintDown();
         Assert.Equal("r_hint", g.Pic("sr_hint"));
         g.D.HintB2Down();

@@ -9,7 +9,7 @@ public class ItemBoxTests
         g.Wait(3);
         g.Press("RButton3_1");
         g.Press("I_batteryButton3");
-        g.Wait(1.5);
+        g.Wait(1.9);
         return g;
     }
 
@@ -108,7 +108,7 @@ public class ItemBoxTests
         {
             g.Press("RButton3_1");
             g.Press("I_batteryButton3");
-            g.Wait(1.5);
+            g.Wait(1.9);
             g.Press("RButton3_2");
         }
         else

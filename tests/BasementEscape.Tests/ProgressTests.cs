@@ -143,13 +143,16 @@ public class ProgressTests
         }
     }
 
-    /// <summary>A counter at its largest value, and the operations that raise it once more.</summary>
+    /// <summary>A counter at its largest value, and the operations that raise it once more (every kind of lock success among them).</summary>
     [Theory]
     [InlineData("ngm0", "Newgame1")]
     [InlineData("bad1", "B15fDown1,DrugNG,DrugNG,DrugNG")]
     [InlineData("bad14", "NinNG")]
     [InlineData("stc2", "B13fDown1,RButton3_1Down,I_batteryButtonDown,RButton3_2Down,PWButton3_3Down,I1Button3Down,PWiButton3")]
     [InlineData("stc0", "B15fDown1,PWButton1_3Down,Num1_1bo,Num1_1bo,Num1_1bo,Num1_1bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_2bo,Num1_3bo")]
+    [InlineData("stc10", "B5fDown1,RButton11_1Down,KatanaButtonDown,RButton11_2Down,I1Button11Down,KatanaExitButtonDown")]
+    [InlineData("stc12", "B3fDown1,CableButtonDown,RButton13_1Down,DrugboxButtonDown,RButton13_2Down,I1Button13Down,RunningButton13Down,PWButton13_3Down,I2Button13Down,PWiButton13")]
+    [InlineData("stc12", "B3fDown1,CableButtonDown,RButton13_1Down,DrugboxButtonDown,RButton13_2Down,PWButton13_3Down,I2Button13Down,PWiButton13,UButton13_3Down,I1Button13Down,RunningButton13Down")]
     public void A_counter_at_its_largest_stays_there_and_is_saved_so(string key, string operations)
     {
         using var g = new TestGame(new Dictionary<string, int> { ["ngm0"] = 1, [key] = int.MaxValue });
@@ -158,6 +161,8 @@ public class ProgressTests
             Assert.True(g.D.Call(op), op);
             g.Wait(3);
         }
+        if (key.StartsWith("stc", StringComparison.Ordinal))
+            Assert.Equal(1, g.D.clear[0]);
         g.D.Save();
         Assert.Equal(int.MaxValue, g.Stored()[key]);
         Assert.All(g.D.Arrays(), a => Assert.All(a.Values, v => Assert.True(v >= 0, $"{a.Name} went below 0")));

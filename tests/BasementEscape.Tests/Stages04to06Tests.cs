@@ -19,14 +19,14 @@ public partial class Stages04to06Tests
         foreach (char c in taken.Where(c => c != '4'))
         {
             g.Press($"Hint{c}Button");
-            g.Wait(1.5);
+            g.Wait(1.9);
         }
         if (taken.Contains('4'))
         {
             g.Press("RButton4_1");
             g.Press("RButton4_2");
             g.Press("Hint4Button");
-            g.Wait(1.5);
+            g.Wait(1.9);
             g.Press("LButton4_3");
             g.Press("LButton4_2");
         }
@@ -212,7 +212,7 @@ public partial class Stages04to06Tests
         Assert.False(g.Shown("weight"));
         Assert.False(g.Shown("WeightButton"));
         Assert.Equal("ib_weight", g.Pic("i_bigimage5"));
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("I2Button5_1");
         Assert.Equal([0, 1, 0, 0], g.D.itemon);
         g.Press("I2Button5_2");
@@ -230,7 +230,7 @@ public partial class Stages04to06Tests
         g.Press("RButton6_1");
         g.Press("DeskButton6");
         g.Press("I_batteryButton6");
-        g.Wait(1.5);
+        g.Wait(1.9);
         return g;
     }
 
@@ -248,7 +248,7 @@ public partial class Stages04to06Tests
         Assert.Equal("desk", g.Pic("desk6_1"));
         Assert.True(g.Shown("I_batteryButton6"));
         g.Press("I_batteryButton6");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Hintall();
         Assert.Equal("PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている", g.Text("hinttx"));
         g.Press("LButton6_2");
@@ -291,7 +291,7 @@ public partial class Stages04to06Tests
         g.Press("PcNG6s");
         Assert.Equal(2, g.D.armc[0]);
         g.Press("PhonexButton6_2");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("I2Button6_1");
         g.Press("I2Button6_2");
         g.Press("SumahoNG6s");

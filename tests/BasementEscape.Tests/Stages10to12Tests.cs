@@ -14,9 +14,9 @@ public class Stages10to12Tests
     {
         var g = TestGame.InStage(10);
         g.Press("NokoButton");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("Kougu5Button");
-        g.Wait(1.5);
+        g.Wait(1.9);
         return g;
     }
 
@@ -34,7 +34,7 @@ public class Stages10to12Tests
         Assert.Equal("hakocl", g.Pic("hako"));
         g.Press("I1Button10_1");
         g.Press("HakoButton");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Call("RButton10_1Down");
         Assert.Equal("hakoop", g.Pic("hako"));
         Assert.False(g.Shown("HakoButton"));
@@ -73,7 +73,7 @@ public class Stages10to12Tests
         Assert.Equal("kara", g.Pic("itembox1"));
         Assert.True(g.Shown("i1ButtonG"));
         Assert.All(g.D.itemon, v => Assert.Equal(0, v));
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.Equal("hakoop", g.Pic("hako"));
         Assert.False(g.Shown("HakoButton"));
         Assert.False(g.Shown("i_bigimage10"));
@@ -86,7 +86,7 @@ public class Stages10to12Tests
         g.Press("RButton10_1");
         g.Press("I1Button10_1");
         g.Press("HakoButton");
-        g.Wait(1.5);
+        g.Wait(1.9);
         return g;
     }
 
@@ -106,7 +106,7 @@ public class Stages10to12Tests
         Assert.Equal([1, 1, 1, 0], g.D.itemoff);
         Assert.Equal(["kara", "kara", "ib_battery"], new[] { "itembox2", "itembox3", "itembox4" }.Select(g.Pic));
         Assert.Equal([true, true, true, false], Covers.Select(g.Shown));
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.False(g.Shown("KouguButton"));
     }
 
@@ -135,7 +135,7 @@ public class Stages10to12Tests
         using var g = B6fWithBothDrivers();
         g.Press("I3Button10_1");
         g.Press("KouguButton");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Call("RButton10_2Down");
         g.Press("PWButton10_3");
         g.Press("PWiButton10_3");
@@ -172,7 +172,7 @@ public class Stages10to12Tests
         g.Press("RButton11_1");
         g.Press("KatanaButton");
         Assert.Equal("ib_katana", g.Pic("i_bigimage11"));
-        g.Wait(1.5);
+        g.Wait(1.9);
         return g;
     }
 
@@ -254,11 +254,11 @@ public class Stages10to12Tests
         g.Press("RButton12_1");
         g.Press("DeskButton12_1");
         g.Press("RimoButton12");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("RButton12_2");
         for (int i = 1; i <= 4; i++)
             g.Press($"ShoruiButton12_{i}");
-        g.Wait(1.5);
+        g.Wait(1.9);
         if (hung)
         {
             g.Press("I2Button12_1");
@@ -370,7 +370,7 @@ public class Stages10to12Tests
         g.Press("DeskButton12_1");
         Assert.True(g.Shown("rimo12") && g.Shown("RimoButton12"));
         g.Press("RimoButton12");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Call("RButton12_1Down");
         g.Press("DeskButton12_1");
         Assert.Equal("deskop", g.Pic("desk12"));

@@ -10,10 +10,10 @@ public class TopFloorTests
     {
         var g = TestGame.InStage(13);
         g.Press("CableButton13");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("RButton13_1");
         g.Press("DrugboxButton13");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Call(view);
         return g;
     }
@@ -145,6 +145,22 @@ public class TopFloorTests
     }
 
     [Fact]
+    public void Pressing_the_running_machine_again_once_the_cable_is_connected_leaves_it_connected()
+    {
+        using var g = B3fHolding("RButton13_2Down");
+        ConnectCable(g);
+        g.Press("I2Button13_1");
+        g.Press("I1Button13_1");
+        g.Press("RanningButton13");
+        Assert.Equal(["get@0.5"], g.Audio.Played);
+        Assert.Equal([1, 0], g.D.itemoff[..2]);
+        Assert.True(g.Shown("cable13_2"));
+        PutBatteryIn(g);
+        Assert.Equal(1, g.D.clear[0]);
+        Assert.Equal(["o", "p", "e", "n"], new[] { "zr11", "zr22", "zr33", "zr44" }.Select(g.Pic));
+    }
+
+    [Fact]
     public void The_medicine_box_is_shut_with_its_battery_and_open_once_it_is_taken()
     {
         using var g = TestGame.InStage(13);
@@ -152,7 +168,7 @@ public class TopFloorTests
         Assert.Equal("drugboxcl", g.Pic("drugbox13"));
         g.Press("DrugboxButton13");
         Assert.Equal("ib_nobattery", g.Pic("i_bigimage13"));
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.Equal("drugboxop", g.Pic("drugbox13"));
         Assert.False(g.Shown("DrugboxButton13"));
         g.Press("LButton13_2");
@@ -186,10 +202,10 @@ public class TopFloorTests
         var g = TestGame.InStage(14);
         g.D.Call("RButton14_2Down");
         g.Press("Ba_ruButton14");
-        g.Wait(1.5);
+        g.Wait(1.9);
         foreach (var k in new[] { 1, 2, 3, 4 })
             g.Press($"ShoruiButton14_{k}");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.Press("LButton14_3");
         return g;
     }
@@ -224,7 +240,7 @@ public class TopFloorTests
         g.Press("DmemoButton14");
         Assert.Equal("ib_dmemo1", g.Pic("i_bigimage14"));
         Assert.Equal(0, g.D.itemoff[2]);
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.Equal(1, g.D.itemoff[2]);
         Assert.Equal("kara", g.Pic("itembox3"));
         Assert.True(g.Shown("i3ButtonG"));
@@ -267,8 +283,8 @@ public class TopFloorTests
             o => Assert.Null(BasementEscape.Driver.RandomPlayer.WronglyCovering(g.Scene, o)));
         g.Press("DmemoButton14");
         Assert.Equal("ib_dmemo1", g.Pic("i_bigimage14"));
-        // Shut again before the memo is taken, the crowbar still offers the desk's button.
-        g.Wait(1.5);
+        // Shut again before the memo is taken (once the card and its guard are gone), the crowbar still offers the desk's button.
+        g.Wait(1.9);
         g.Press("DeskButton14_2");
         Assert.True(g.Shown("DeskButton14_1"));
     }
@@ -352,7 +368,7 @@ public class TopFloorTests
         Assert.Equal("huku1", g.Pic("huku15"));
         g.Press("I_batteryButton15");
         Assert.Equal("ib_battery", g.Pic("i_bigimage15"));
-        g.Wait(1.5);
+        g.Wait(1.9);
         Assert.Equal("huku2", g.Pic("huku15"));
         Assert.False(g.Shown("I_batteryButton15"));
         g.Press("RButton15_1");
@@ -360,6 +376,25 @@ public class TopFloorTests
         Assert.Equal("huku2", g.Pic("huku15"));
         Assert.False(g.Shown("I_batteryButton15"));
         Assert.Equal(1, g.D.item[0]);
+    }
+
+    /// <summary>The battery's card closes by itself over the bookshelf trap; a tap meant for the card must not spring it.</summary>
+    [Theory]
+    [InlineData(0.0, false)]
+    [InlineData(0.39, false)]
+    [InlineData(0.4, true)]
+    public void A_press_right_after_a_card_closes_by_itself_goes_nowhere(double afterClosing, bool reachesTheTrap)
+    {
+        using var g = TestGame.InStage(15);
+        g.Press("I_batteryButton15");
+        var card = g.Obj("i_bigimage15").Definition.Rect;
+        var trap = g.Obj("TenNG15s").Definition.Rect;
+        (double x, double y) = ((Math.Max(card.X, trap.X) + Math.Min(card.X + card.W, trap.X + trap.W)) / 2.0, card.CenterY);
+        g.Wait(1.5);
+        Assert.False(g.Shown("i_bigimage15"));
+        g.Wait(afterClosing);
+        g.App.Press(x, y);
+        Assert.Equal(reachesTheTrap ? 1 : 0, g.D.armc[0]);
     }
 
     [Theory]
@@ -371,7 +406,7 @@ public class TopFloorTests
         if (cleared)
         {
             g.Press("I_batteryButton15");
-            g.Wait(1.5);
+            g.Wait(1.9);
         }
         g.D.Call("RButton15_2Down");
         if (cleared)
@@ -396,7 +431,7 @@ public class TopFloorTests
     {
         using var g = TestGame.InStage(15);
         g.Press("I_batteryButton15");
-        g.Wait(1.5);
+        g.Wait(1.9);
         g.D.Call("RButton15_2Down");
         g.Press("I1Button15_1");
         g.Press("PWButton15_3");

@@ -321,4 +321,40 @@ public class WindowTests
         Assert.Contains("\"language\": \"en\"", File.ReadAllText(settings));
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void The_start_transition_moving_in_from_the_side_stays_inside_the_picture_in_a_wide_window()
+    {
+        // "GO!" slides in from the right: in a 16:9 window it would cross the bar beside the picture.
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        var script = new System.Text.StringBuilder("call B15fDown1\nwait 1.95\n");
+        var shots = Enumerable.Range(0, 10).Select(i => Path.Combine(dir, $"go{i}.png")).ToList();
+        foreach (var shot in shots)
+            script.Append($"screenshot {shot}\nwait 0.04\n");
+        script.Append("quit\n");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "script.txt"), script.ToString());
+        using (var p = WindowProcess.Start(dir, ["--window", "1600x900", "--script", Path.Combine(dir, "script.txt")]))
+        {
+            var (code, output, err) = p.Finish();
+            Assert.True(code == 0, $"exit {code}: {output} {err}");
+        }
+        var area = Letterbox.For(1600, 900).CanvasArea;
+        foreach (var shot in shots)
+        {
+            using var bmp = SKBitmap.Decode(shot);
+            Assert.Equal((1600, 900), (bmp.Width, bmp.Height));
+            for (int y = 0; y < bmp.Height; y += 3)
+            {
+                for (int x = 0; x < bmp.Width; x += 3)
+                {
+                    if (x >= area.X && x < area.X + area.W)
+                        continue;
+                    var c = bmp.GetPixel(x, y);
+                    Assert.True(c.Red + c.Green + c.Blue == 0, $"{Path.GetFileName(shot)}: the bar is drawn on at ({x}, {y}): {c}");
+                }
+            }
+        }
+        Directory.Delete(dir, true);
+    }
 }

@@ -67,6 +67,8 @@ public sealed class SceneRenderer : IDisposable
         // the nearest one is exact (and much cheaper to sample on a software renderer than blending four).
         var sampler = SamplerState.PointClamp;
         batch.End();
+        // Nothing of the scene is drawn outside the canvas: a clip that moves in from the side stays off the bars.
+        device.ScissorRectangle = box.CanvasArea.Xna();
         Begin(batch, sampler);
         for (int i = from; i < objects.Count; i++)
         {
@@ -95,13 +97,22 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         batch.End();
-        Begin(batch, SamplerState.LinearClamp);
+        BeginUnclipped(batch, SamplerState.LinearClamp);
         cache.Evict();
     }
 
-    /// <summary>The sprite batch as every frame draws it: in order, blended over what lies beneath unless told otherwise.</summary>
+    /// <summary>
+    /// The sprite batch as the scene draws it: in order, blended over what lies beneath unless told
+    /// otherwise, and cut to the scissor rectangle (the canvas).
+    /// </summary>
     public static void Begin(SpriteBatch batch, SamplerState sampler, BlendState? blend = null) =>
+        batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, sampler, DepthStencilState.None, Clipped);
+
+    /// <summary>The same over the whole window: what the host draws beside the scene (the ads, notices).</summary>
+    public static void BeginUnclipped(SpriteBatch batch, SamplerState sampler, BlendState? blend = null) =>
         batch.Begin(SpriteSortMode.Deferred, blend ?? BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+
+    static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "Clipped" };
 
     /// <summary>The nearest texel for a texture drawn at its own size, filtered when it is scaled.</summary>
     static SamplerState SamplerFor(Texture2D tex, Rectangle dest) =>

@@ -331,7 +331,7 @@ public sealed class RandomPlayer
     public static bool IsIntendedCover(SceneObject o)
     {
         string n = o.Name;
-        return n is "wall" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "bood" or "op_bkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
+        return n is "wall" or "card_guard" or "start_ani" or "clear_image" or "tisebkgr" or "badbkgr" or "setting_backgr" or "bcbkgr" or "bood" or "op_bkgr" or "PlayButton" or "Play2Button" or "Play3Button" or "Skip_G"
             or "Memoo7Button" or "KouguButton"
             || (n.StartsWith('i') && n.EndsWith("ButtonG", StringComparison.Ordinal))
             || n.StartsWith("i_bbackgr", StringComparison.Ordinal)

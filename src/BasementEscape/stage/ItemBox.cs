@@ -7,7 +7,7 @@ public sealed partial class GameDirectorQX
 {
     SceneObject[] itembox = [];
     SceneObject[] slotCovers = [];
-    SceneObject wall = null!;
+    SceneObject wall = null!, cardGuard = null!;
     Picture kara = null!;
 
     /// <summary>The objects of one floor's large picture and its three buttons per slot.</summary>
@@ -20,6 +20,7 @@ public sealed partial class GameDirectorQX
         itembox = Os(Enumerable.Range(1, 4).Select(k => $"itembox{k}"));
         slotCovers = Os(Enumerable.Range(1, 4).Select(k => $"i{k}ButtonG"));
         wall = O("wall");
+        cardGuard = O("card_guard");
         kara = Pic("kara");
     }
 
@@ -124,12 +125,21 @@ public sealed partial class GameDirectorQX
         box.Backdrop.Hide();
         box.Big.Hide();
         wall.Hide();
+        // The card closed by itself: a tap on it a moment late must not press what lay beneath.
+        cardGuard.Show();
+        Invoke(nameof(CardGuardEnds), CardGuardSeconds);
         foreach (var o in p.EndHides)
             o.Hide();
         foreach (var (o, picture) in p.EndPictures)
             o.Picture = picture;
         p.AtEnd?.Invoke();
     }
+
+    /// <summary>How long after a pickup's card closes by itself a press where it was still goes nowhere.</summary>
+    const double CardGuardSeconds = 0.4;
+
+    /// <summary>The end of the short guard after a card closed: the room under it takes presses again.</summary>
+    public void CardGuardEnds() => cardGuard.Hide();
 
     /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>
     void UseUp(int k)

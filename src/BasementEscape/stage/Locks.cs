@@ -135,12 +135,33 @@ public sealed partial class GameDirectorQX
         ShowPlaces(places, openLetters);
     }
 
-    /// <summary>The lock has opened: the floor is open now, and its clear count rises (never past its largest value).</summary>
-    void CountClear(StageDef s)
+    /// <summary>When a lock's opening plays its sound: before the open panel is drawn, after it, or not at all (the sword).</summary>
+    enum OpenSound { BeforeView, AfterView, None }
+
+    /// <summary>
+    /// Every way a lock opens ends here: the floor is open now and its clear count rises (never past
+    /// its largest value), the items of the opening are used up, the open view is drawn with the
+    /// sound, and the exit view follows 1.5 s later.
+    /// </summary>
+    void LockOpens(StageDef s, Action? useUp, OpenSound sound)
     {
         clear[0] += 1;
         Raise(st_clear, s.N - 1);
+        useUp?.Invoke();
+        if (sound == OpenSound.BeforeView)
+            audioSource.PlayOneShot(pw_ok, 0.5f);
+        DrawView(s, s.Open);
+        if (sound == OpenSound.AfterView)
+            audioSource.PlayOneShot(pw_ok, 0.5f);
+        Invoke(s.Exit.Op, 1.5);
     }
+
+    /// <summary>The use-up of an opening by the item of one slot: that slot is spent and nothing stays selected.</summary>
+    Action UsesSlot(int k) => () =>
+    {
+        itemoff[k - 1] += 1;
+        ItemonR();
+    };
 
     /// <summary>Advances the digit at position doko (1 to 4) and opens the lock when all four read the code.</summary>
     void TurnDigit(StageDef s, DigitLock d, int doko)
@@ -157,20 +178,7 @@ public sealed partial class GameDirectorQX
             if (!ReferenceEquals(bigPlaces[p].Picture, digits[p][d.Code[p]]))
                 return;
         }
-        CountClear(s);
-        if (d.UseUpItemsOnOpen)
-            ItemoffR();
-        if (d.SoundBeforeOpen)
-        {
-            audioSource.PlayOneShot(pw_ok, 0.5f);
-            DrawView(s, s.Open);
-        }
-        else
-        {
-            DrawView(s, s.Open);
-            audioSource.PlayOneShot(pw_ok, 0.5f);
-        }
-        Invoke($"Exitst{s.N}", 1.5);
+        LockOpens(s, d.UseUpItemsOnOpen ? ItemoffR : null, d.SoundBeforeOpen ? OpenSound.BeforeView : OpenSound.AfterView);
     }
 
     /// <summary>An AUTO panel opens when the battery is selected and its insertion point pressed.</summary>
@@ -178,11 +186,6 @@ public sealed partial class GameDirectorQX
     {
         if (itemon[a.Slot - 1] != 1)
             return;
-        CountClear(s);
-        itemoff[a.Slot - 1] += 1;
-        audioSource.PlayOneShot(pw_ok, 0.5f);
-        ItemonR();
-        DrawView(s, s.Open);
-        Invoke($"Exitst{s.N}", 1.5);
+        LockOpens(s, UsesSlot(a.Slot), OpenSound.BeforeView);
     }
 }

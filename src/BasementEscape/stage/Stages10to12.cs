@@ -152,12 +152,7 @@ public sealed partial class GameDirectorQX
     /// <summary>The sword clears B5F: counted, used up, then the cut and, 1.5 s later, the exit view. No sound.</summary>
     void CutThroughTheDoor(StageDef s)
     {
-        clear[0] += 1;
-        st_clear[s.N - 1] += 1;
-        itemoff[0] += 1;
-        ItemonR();
-        Call(s.Open.Op);
-        Invoke(s.Exit.Op, 1.5);
+        LockOpens(s, UsesSlot(1), OpenSound.None);
     }
 
     Picture rightpjoff = null!, rightpjonoff = null!, rightpjonon = null!, centerpj = null!;

@@ -99,14 +99,15 @@ public sealed partial class GameDirectorQX
     {
         switch (itemoff[1])
         {
-            case 0:
+            // Connected already: the cable pressed on the machine again does nothing.
+            case 0 when itemoff[0] == 0:
                 itemoff[0] += 1;
                 audioSource.PlayOneShot(get, 0.5f);
                 connected.Show();
                 runningButton.Hide();
                 break;
             case 1:
-                OpenTwoStepPanel(s, usedSlot: 1);
+                LockOpens(s, UsesSlot(1), OpenSound.BeforeView);
                 break;
         }
     }
@@ -127,20 +128,9 @@ public sealed partial class GameDirectorQX
                 slotCovers[1].Show();
                 break;
             case 1:
-                OpenTwoStepPanel(s, usedSlot: 2);
+                LockOpens(s, UsesSlot(2), OpenSound.BeforeView);
                 break;
         }
-    }
-
-    /// <summary>The second step of the two: the lock opens and the item of that step is used up.</summary>
-    void OpenTwoStepPanel(StageDef s, int usedSlot)
-    {
-        CountClear(s);
-        itemoff[usedSlot - 1] += 1;
-        audioSource.PlayOneShot(pw_ok, 0.5f);
-        ItemonR();
-        DrawView(s, s.Open);
-        Invoke($"Exitst{s.N}", 1.5);
     }
 
     /// <summary>
