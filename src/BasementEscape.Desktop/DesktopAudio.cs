@@ -76,6 +76,65 @@ public sealed class DesktopAudio : IAudio, IDisposable
 
     bool muted;
 
+    /// <summary>The music's level at full volume: the effects are played over it.</summary>
+    const float MusicFull = 0.8f;
+
+    float MusicLevel => MusicFull * musicVolume / 100f;
+
+    int musicVolume = 100;
+
+    /// <summary>The player's music volume, 0 to 100 %: it scales the music whenever it plays.</summary>
+    public int MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0, 100);
+            if (musicInstance is not null)
+                musicInstance.Volume = MusicLevel;
+        }
+    }
+
+    /// <summary>The player's effects volume, 0 to 100 %: it scales every effect the game plays.</summary>
+    public int EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Math.Clamp(value, 0, 100);
+    }
+
+    int effectsVolume = 100;
+
+    bool paused;
+
+    /// <summary>
+    /// While the window is minimised or hidden the music pauses where it is, and goes on from there on
+    /// its return if the game still wants it; the game's own music state is untouched.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value)
+                return;
+            paused = value;
+            if (musicInstance is null)
+                return;
+            if (paused && musicInstance.State == SoundState.Playing)
+                musicInstance.Pause();
+            else if (!paused && source.IsPlaying)
+            {
+                if (musicInstance.State == SoundState.Paused)
+                    musicInstance.Resume();
+                else
+                    musicInstance.Play();
+            }
+        }
+    }
+
+    /// <summary>A sample of the effects at their volume now, for the options screen.</summary>
+    public void PlaySample() => source.PlayOneShot(new SoundClip("get"), 0.5f);
+
     public ISoundSource Bgm => source;
 
     public ISoundSource SourceBeside(ISoundSource source) => this.source;
@@ -91,8 +150,8 @@ public sealed class DesktopAudio : IAudio, IDisposable
             music = Make(musicRender.Result, MusicRate);
             musicInstance = music.CreateInstance();
             musicInstance.IsLooped = true;
-            musicInstance.Volume = 0.8f;
-            if (source.IsPlaying)
+            musicInstance.Volume = MusicLevel;
+            if (source.IsPlaying && !paused)
                 musicInstance.Play();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -111,7 +170,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
 
     void PlayMusic()
     {
-        if (musicInstance is null)
+        if (musicInstance is null || paused)
             return;
         musicInstance.Stop();
         musicInstance.Play();
@@ -134,7 +193,9 @@ public sealed class DesktopAudio : IAudio, IDisposable
                 effect = Make(Synth.Render(clip.Name), Synth.SampleRate);
                 clips[clip.Name] = effect;
             }
-            effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+            float level = Math.Clamp(volume, 0f, 1f) * effectsVolume / 100f;
+            if (level > 0)
+                effect.Play(level, 0f, 0f);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -11,7 +11,8 @@ namespace BasementEscape.Desktop;
 /// <summary>How the window starts: everything the entry point worked out before it opens.</summary>
 /// <param name="Language">The language of this run (--language, the environment, else the remembered one).</param>
 /// <param name="ChosenLanguage">The language the player chose with the switch, as remembered; what is saved until the player switches.</param>
-public sealed record WindowStart(int Width, int Height, bool Fullscreen, int? X, int? Y, bool Muted, string? SettingsDir, bool InjectFault, string Language = "ja", string? ChosenLanguage = null);
+public sealed record WindowStart(int Width, int Height, bool Fullscreen, int? X, int? Y, bool Muted, string? SettingsDir, bool InjectFault,
+    bool Maximized = false, int MusicVolume = 100, int EffectsVolume = 100, string Language = "ja", string? ChosenLanguage = null);
 
 /// <summary>
 /// The desktop host's frame loop: a MonoGame window that draws the scene letterboxed, hands the
@@ -19,7 +20,7 @@ public sealed record WindowStart(int Width, int Height, bool Fullscreen, int? X,
 /// between frames, redraws only when the game, the ads or the window changed, and otherwise waits
 /// for the next event or due call.
 /// </summary>
-public sealed class DesktopGame : Game, IWindowControl
+public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
 {
     readonly GraphicsDeviceManager graphics;
     readonly Task<GameContent> contentTask;
@@ -31,6 +32,11 @@ public sealed class DesktopGame : Game, IWindowControl
     readonly PictureRasterizer rasterizer;
     readonly WindowStart start;
     readonly MouseAndKeys input;
+    readonly OptionsScreen options;
+    readonly GamePadPointer pad = new(new MonoGamePad());
+    Texture2D? pointer;
+    long drawnOptionsVersion = -1;
+    (int X, int Y)? drawnPointer;
     WindowEvents? events;
     SpriteBatch batch = null!;
     TextRasterizer? text;
@@ -43,7 +49,10 @@ public sealed class DesktopGame : Game, IWindowControl
     bool firstFrameDrawn;
     string? prefetchedFor;
     bool inBackground;
+    // Minimised or hidden: no frames are drawn and the music pauses.
+    bool minimised;
     bool muted;
+    bool maximized;
     // The size and place the player gave the window, restored on leaving fullscreen and remembered.
     (int W, int H) windowed;
     Point? windowedAt;
@@ -51,6 +60,9 @@ public sealed class DesktopGame : Game, IWindowControl
     // measured once after placing it, taken off what is remembered so the place does not creep.
     Point? placedAt;
     Point skew;
+    // When to look whether the window got to placedAt, and how many times it was asked again.
+    long placeCheckAtMs;
+    int placeTries;
 
     readonly Stopwatch sinceFrame = Stopwatch.StartNew();
 
@@ -78,6 +90,8 @@ public sealed class DesktopGame : Game, IWindowControl
         windowed = (start.Width, start.Height);
         windowedAt = start.X is int x && start.Y is int y ? new Point(x, y) : null;
         muted = start.Muted;
+        maximized = start.Maximized;
+        maximizePending = maximized && !start.Fullscreen;
         language = start.Language;
         chosenLanguage = start.ChosenLanguage;
         Screen = new WindowScreen(start.Width, start.Height);
@@ -98,9 +112,10 @@ public sealed class DesktopGame : Game, IWindowControl
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
-        Audio = new DesktopAudio(log) { Muted = muted };
+        Audio = new DesktopAudio(log) { Muted = muted, MusicVolume = start.MusicVolume, EffectsVolume = start.EffectsVolume };
         Urls = new DesktopUrlOpener(log);
-        input = new MouseAndKeys(this);
+        options = new OptionsScreen(this, new RealClock());
+        input = new MouseAndKeys(this, options);
         // The game itself starts beside the window's creation too, once its content is there,
         // on the size asked for; the screen takes the window's real size after.
         booting = Task.Run(() =>
@@ -144,10 +159,7 @@ public sealed class DesktopGame : Game, IWindowControl
         // No smaller than a size the settings file accepts back.
         Sdl.SDL_SetWindowMinimumSize(Window.Handle, WindowSettings.MinSide, WindowSettings.MinSide);
         if (!start.Fullscreen && windowedAt is { } at && OnSomeDisplay(at, windowed))
-        {
-            Window.Position = at;
-            placedAt = at;
-        }
+            PlaceAt(at);
         UpdateScreenSize();
     }
 
@@ -265,8 +277,12 @@ public sealed class DesktopGame : Game, IWindowControl
             && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
             FollowWindowSize();
         Audio.Pump();
+        if (firstFrameDrawn)
+            pad.Poll(Screen.Box.WindowW, Screen.Box.WindowH, Started.ElapsedMilliseconds);
+        options.Follow(App.Platform.Scene, Started.ElapsedMilliseconds);
         if (events is not null)
             input.Handle(events, App, AdSdk, Screen.Box);
+        options.Follow(App.Platform.Scene, Started.ElapsedMilliseconds);
         App.RunDue(clock.NowMs);
         AdSdk.Pump();
         Renderer.UploadReady();
@@ -280,6 +296,8 @@ public sealed class DesktopGame : Game, IWindowControl
         if (firstFrameDrawn && !quitting)
             input.UpdateCursor(App, AdSdk, Screen.Box);
         SetIconWhenReady();
+        CheckPlace();
+        MaximizeWhenPlaced();
         StartPrefetchWhenStill();
         base.Update(gameTime);
         FreeReleasedTexturesWhenStill();
@@ -433,6 +451,13 @@ public sealed class DesktopGame : Game, IWindowControl
             wait = Math.Min(wait, adDue - now);
         if (scriptHost is not null)
             wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
+        if (placedAt is not null)
+            wait = Math.Min(wait, Math.Max(1, placeCheckAtMs - Started.ElapsedMilliseconds));
+        if (options.NextDueMs is long noteEnds)
+            wait = Math.Min(wait, noteEnds - Started.ElapsedMilliseconds);
+        // A held stick moves the pointer: look at the pad again by the next frame.
+        if (pad.Moving)
+            wait = Math.Min(wait, FrameMs);
         // A clip that holds still for now moves again soon: look at it again by the next frame.
         if (App.Platform.Scene.AnyAnimationRunning())
             wait = Math.Min(wait, FrameMs);
@@ -441,8 +466,8 @@ public sealed class DesktopGame : Game, IWindowControl
     }
 
     bool NeedsDraw() =>
-        forceDraw || !firstFrameDrawn || scriptHost?.PendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
-        || AdSdk.Version != drawnAdVersion || Renderer.AnimationMoved(App.Platform.Scene, Screen.Box, clock.NowMs) || saveNotice.Pending || Renderer.AwaitingPictures;
+        !minimised && (forceDraw || options.Scene.Version != drawnOptionsVersion || pad.At != drawnPointer || !firstFrameDrawn || scriptHost?.PendingScreenshot is not null || App.Platform.Scene.Version != drawnVersion
+        || AdSdk.Version != drawnAdVersion || Renderer.AnimationMoved(App.Platform.Scene, Screen.Box, clock.NowMs) || saveNotice.Pending || Renderer.AwaitingPictures);
 
     // The window's own events.
 
@@ -455,28 +480,95 @@ public sealed class DesktopGame : Game, IWindowControl
                 FollowWindowSize();
                 break;
             case Sdl.Moved:
-                if (!graphics.IsFullScreen && !Minimized)
+                if (!graphics.IsFullScreen && !Minimized && !IsMaximized)
                 {
                     var p = Window.Position;
-                    if (placedAt is { } asked)
-                    {
-                        var d = new Point(p.X - asked.X, p.Y - asked.Y);
-                        if (Math.Abs(d.X) <= 64 && Math.Abs(d.Y) <= 64)
-                            skew = d;
-                        placedAt = null;
-                    }
+                    // While the window goes to a place asked for, its moves are the window manager's.
+                    if (placedAt is not null)
+                        break;
                     windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
                 }
                 break;
         }
         if (sdlWindowEvent is Sdl.Exposed or Sdl.Shown or Sdl.Moved or Sdl.Restored or Sdl.Maximized or Sdl.Resized or Sdl.SizeChanged)
             forceDraw = true;
+        if (sdlWindowEvent is Sdl.Maximized or Sdl.Restored && !graphics.IsFullScreen)
+        {
+            bool now = (Sdl.SDL_GetWindowFlags(Window.Handle) & Sdl.FlagMaximized) != 0;
+            if (now != maximized)
+            {
+                maximized = now;
+                SaveSettings();
+            }
+        }
         // The background is a minimised or hidden window; losing the focus is not.
         if (sdlWindowEvent is Sdl.Minimized or Sdl.Hidden or Sdl.Shown or Sdl.Restored or Sdl.Maximized or Sdl.Exposed)
-            SetBackground(Minimized);
+        {
+            minimised = Minimized;
+            Audio.Paused = minimised;
+            SetBackground(minimised);
+        }
+    }
+
+    /// <summary>Puts the window at a place; a moment after it is on screen, a look whether it got there.</summary>
+    void PlaceAt(Point at)
+    {
+        Window.Position = at;
+        placedAt = at;
+        placeTries = 0;
+        placeCheckAtMs = Started.ElapsedMilliseconds + PlaceSettleMs;
+    }
+
+    bool maximizePending;
+
+    /// <summary>
+    /// A window remembered maximised is maximised over the size and place it had before (which
+    /// leaving the maximised state gives back), once it is on screen and in that place: a window
+    /// manager maximises only a window it shows.
+    /// </summary>
+    void MaximizeWhenPlaced()
+    {
+        if (!maximizePending || !firstFrameDrawn || placedAt is not null || graphics.IsFullScreen)
+            return;
+        maximizePending = false;
+        Sdl.SDL_MaximizeWindow(Window.Handle);
+        Log.Log("window maximised as it was");
+    }
+
+    /// <summary>How long a window manager takes to place, decorate and report a window.</summary>
+    const int PlaceSettleMs = 300;
+
+    /// <summary>
+    /// Some window managers take the place asked for a window they have not shown yet, or one that
+    /// comes back from fullscreen, as the place of their frame: the window lands a title bar lower,
+    /// and would creep down by one each time. Once it has settled on screen, it is asked again for
+    /// the place (a shown window is placed as asked), and once more less what is still off; what
+    /// remains then is the window manager's way of reporting, taken off what is remembered.
+    /// </summary>
+    void CheckPlace()
+    {
+        if (placedAt is not { } want || !firstFrameDrawn || Started.ElapsedMilliseconds < placeCheckAtMs || graphics.IsFullScreen || Minimized || IsMaximized)
+            return;
+        var p = Window.Position;
+        var d = new Point(p.X - want.X, p.Y - want.Y);
+        bool near = Math.Abs(d.X) <= 64 && Math.Abs(d.Y) <= 64;
+        if (near && d != Point.Zero && placeTries < 2)
+        {
+            Window.Position = placeTries == 0 ? want : new Point(want.X - d.X, want.Y - d.Y);
+            placeTries++;
+            placeCheckAtMs = Started.ElapsedMilliseconds + PlaceSettleMs;
+            return;
+        }
+        if (near)
+            skew = d;
+        placedAt = null;
+        windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+        Log.Log($"window placed at {p.X},{p.Y} (asked {want.X},{want.Y})");
     }
 
     bool Minimized => (Sdl.SDL_GetWindowFlags(Window.Handle) & (Sdl.FlagMinimized | Sdl.FlagHidden)) != 0;
+
+    bool IsMaximized => (Sdl.SDL_GetWindowFlags(Window.Handle) & Sdl.FlagMaximized) != 0;
 
     void FollowWindowSize()
     {
@@ -489,7 +581,8 @@ public sealed class DesktopGame : Game, IWindowControl
             graphics.PreferredBackBufferHeight = b.Height;
             graphics.ApplyChanges();
         }
-        if (!graphics.IsFullScreen && !Minimized)
+        // Behind a maximised window the size it had before stays remembered.
+        if (!graphics.IsFullScreen && !Minimized && !IsMaximized)
             windowed = (b.Width, b.Height);
         UpdateScreenSize();
         forceDraw = true;
@@ -497,18 +590,20 @@ public sealed class DesktopGame : Game, IWindowControl
 
     public void ToggleFullscreen() => SetFullscreen(!graphics.IsFullScreen);
 
-    public void LeaveFullscreen() => SetFullscreen(false);
-
     void SetFullscreen(bool on)
     {
         if (on == graphics.IsFullScreen)
             return;
         if (on)
         {
-            var b = Window.ClientBounds;
-            windowed = (b.Width, b.Height);
-            var p = Window.Position;
-            windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+            // A maximised window keeps the size and place it had before maximising.
+            if (!IsMaximized)
+            {
+                var b = Window.ClientBounds;
+                windowed = (b.Width, b.Height);
+                var p = Window.Position;
+                windowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+            }
             if (DisplayBounds() is { } d)
                 (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (d.W, d.H);
             graphics.IsFullScreen = true;
@@ -520,7 +615,10 @@ public sealed class DesktopGame : Game, IWindowControl
             (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = windowed;
             graphics.ApplyChanges();
             if (windowedAt is { } at)
-                Window.Position = at;
+            {
+                PlaceAt(at);
+            }
+            maximizePending = maximized;
         }
         UpdateScreenSize();
         forceDraw = true;
@@ -531,9 +629,43 @@ public sealed class DesktopGame : Game, IWindowControl
     {
         muted = !muted;
         Audio.Muted = muted;
-        Log.Log(muted ? "sound muted (M)" : "sound on (M)");
+        Log.Log(muted ? "sound muted" : "sound on");
+        options.SoundChanged(Started.ElapsedMilliseconds);
         SaveSettings();
     }
+
+    public bool Muted => muted;
+
+    public int MusicVolume
+    {
+        get => Audio.MusicVolume;
+        set
+        {
+            Audio.MusicVolume = value;
+            SaveSettings();
+        }
+    }
+
+    public int EffectsVolume
+    {
+        get => Audio.EffectsVolume;
+        set
+        {
+            Audio.EffectsVolume = value;
+            Audio.PlaySample();
+            SaveSettings();
+        }
+    }
+
+    /// <summary>Quit from the options screen: as closing the window (the settings are saved on the way out).</summary>
+    public void Quit()
+    {
+        quitting = true;
+        Exit();
+    }
+
+    /// <summary>The options screen, for the window script.</summary>
+    public OptionsScreen Options => options;
 
     /// <summary>The whole display the window is on, for fullscreen.</summary>
     (int W, int H)? DisplayBounds()
@@ -572,6 +704,9 @@ public sealed class DesktopGame : Game, IWindowControl
             Y = windowedAt?.Y,
             Fullscreen = graphics.IsFullScreen,
             Muted = muted,
+            Maximized = maximized,
+            MusicVolume = Audio.MusicVolume,
+            EffectsVolume = Audio.EffectsVolume,
             Language = chosenLanguage,
         };
         s.Save(start.SettingsDir, Log.Log);
@@ -634,16 +769,19 @@ public sealed class DesktopGame : Game, IWindowControl
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(Color.Black);
         SceneRenderer.BeginUnclipped(batch, SamplerState.LinearClamp);
-        Renderer.Draw(batch, scene, Screen.Box, clock.NowMs);
+        Renderer.Draw(batch, scene, Screen.Box, clock.NowMs, options.Scene);
         if (!firstFrameDrawn)
             Trace.Mark(Started, "first scene drawn");
         ads.Draw(batch, AdSdk, Screen.Picture);
         saveNotice.Draw(batch, GraphicsDevice, text, Renderer.Pixel, Screen.Box.WindowW, Screen.Box.WindowH, AdSdk.Views);
+        DrawPointer();
         batch.End();
         if (version != drawnVersion && prefetchStarted)
             ParseNext(scene);
         drawnVersion = version;
         drawnAdVersion = AdSdk.Version;
+        drawnOptionsVersion = options.Scene.Version;
+        drawnPointer = pad.At;
         forceDraw = false;
         if (scriptHost?.PendingScreenshot is { } shot)
         {
@@ -745,6 +883,24 @@ public sealed class DesktopGame : Game, IWindowControl
         rasterizer.Parse(shown.Concat(all).Distinct());
     }
 
+    /// <summary>The game pad's pointer, once a pad has moved it: a picture of the game's, a little larger than the system's arrow.</summary>
+    void DrawPointer()
+    {
+        if (pad.At is not { } at)
+            return;
+        int h = Math.Clamp(Screen.Box.WindowH / 30, 24, 64), w = h * 3 / 4;
+        if (pointer is null || pointer.Height != h)
+        {
+            pointer?.Dispose();
+            pointer = null;
+            using var bmp = PictureRasterizer.RasterizeFile(Path.Combine(GameContent.DefaultDirectory, "pictures", "opt_pointer.svg"), w, h);
+            if (bmp is null)
+                return;
+            pointer = SceneRenderer.Upload(GraphicsDevice, bmp);
+        }
+        batch.Draw(pointer, new Rectangle(at.X - w / 8, at.Y - h / 16, w, h), Color.White);
+    }
+
     void SaveScreenshot(string file)
     {
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
@@ -791,6 +947,7 @@ public sealed class DesktopGame : Game, IWindowControl
     protected override void UnloadContent()
     {
         events?.Dispose();
+        pointer?.Dispose();
         ads?.Dispose();
         saveNotice.Dispose();
         Renderer?.Dispose();

@@ -22,9 +22,36 @@ static class Entry
     // The crash box's own process is this program too, started again by the one that crashed.
     static int Main(string[] args) => CrashBox.RunIfAsked() ?? Run(args, Stopwatch.StartNew());
 
-    const string Usage = """
-        usage: play [--data-dir DIR] [--script FILE] [--window WxH] [--language ja|en] [--verbose]
-               play --headless [--data-dir DIR] [--script FILE] [--screen WxH] [--language ja|en]
+    /// <summary>
+    /// The name the game was started by, for its messages: the command's own name when installed
+    /// (`basement-escape`), `play` when run through the runtime (as ./play does).
+    /// </summary>
+    public static readonly string Name = StartedAs();
+
+    static string StartedAs()
+    {
+        try
+        {
+            // argv[0] as the shell gave it; the runtime's own arguments name the assembly instead.
+            string first = File.ReadAllText("/proc/self/cmdline").Split('\0')[0];
+            string name = Path.GetFileName(first);
+            if (name.Length > 0 && name != "dotnet" && !name.EndsWith(".dll", StringComparison.Ordinal))
+                return name;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // No /proc: the plain name.
+        }
+        return "play";
+    }
+
+    /// <summary>The window's class and application id, as the .desktop file's StartupWMClass names it.</summary>
+    const string AppId = "basement-escape";
+
+    static readonly string Usage = $"""
+        usage: {Name} [--data-dir DIR] [--script FILE] [--window WxH] [--language ja|en] [--verbose]
+               {Name} --headless [--data-dir DIR] [--script FILE] [--screen WxH] [--language ja|en]
+               {Name} --version
 
           --headless       run without a window on the in-memory platform; commands from
                            the script, or from standard input
@@ -37,10 +64,12 @@ static class Entry
                            screen chooses one for good
           --verbose        the whole debug log in the terminal, not only warnings and errors
           --screen WxH     headless screen size in pixels (default 1080x1920)
+          --version        the game's version
           --prepare-pictures DIR
                            a build step: draw the title's pictures ahead into DIR
 
-        keys: F11 or Alt+Enter fullscreen, Esc leaves fullscreen, M sound off and on
+        keys: Esc or the right button back (or the options), Space/Enter next, arrows the views,
+              1-4 the item slots, M sound off and on, F11 or Alt+Enter fullscreen
         """;
 
     /// <summary>Set by tests: the window fails on purpose after its first frame, to show the crash report ("1"), and the box too ("box").</summary>
@@ -106,6 +135,9 @@ static class Entry
                 case "--help":
                     Console.Out.WriteLine(Usage);
                     return 0;
+                case "--version":
+                    Console.Out.WriteLine($"Basement Escape {CrashReport.Version}");
+                    return 0;
                 default:
                     return Bad($"unknown argument {a}");
             }
@@ -147,10 +179,10 @@ static class Entry
         return (w, h);
     }
 
+    /// <summary>An unusable argument: its reason on one line and where the usage is.</summary>
     static int Bad(string message)
     {
-        Console.Error.WriteLine("play: " + message);
-        Console.Error.WriteLine(Usage);
+        Console.Error.WriteLine($"{Name}: {message} (see {Name} --help)");
         return 2;
     }
 
@@ -171,7 +203,7 @@ static class Entry
             using var host = new HeadlessHost(content, dataDir ?? temp!, screen.W, screen.H, language: language);
             // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
             if (host.SaveProblem is { } problem)
-                Console.Error.WriteLine("play: " + problem);
+                Console.Error.WriteLine($"{Name}: {problem}");
             using TextReader input = script is null ? Console.In : new StringReader(string.Join('\n', script));
             return host.Run(input, Console.Out);
         }
@@ -198,6 +230,7 @@ static class Entry
     {
         string stateDir = CrashReport.StateDirectory();
         using var log = new DesktopLog(stateDir, verbose, Console.Error);
+        log.Log($"Basement Escape {CrashReport.Version}, started as {Name}");
         string? fault = Environment.GetEnvironmentVariable(FaultVariable);
         bool injectFault = fault is "1" or "box";
         bool showBox = fault != "1";
@@ -212,7 +245,7 @@ static class Entry
         {
             if (OpenDisplay() is { } problem)
             {
-                Console.Error.WriteLine("play: " + problem);
+                Console.Error.WriteLine($"{Name}: {problem}");
                 return 1;
             }
             Alsa.Quiet();
@@ -270,8 +303,8 @@ static class Entry
             int exitStatus = game.ExitCode;
             if (game.NoFont)
             {
-                Console.Error.WriteLine("""
-                    play: no font with Japanese characters was found, and the game's texts are Japanese.
+                Console.Error.WriteLine($"""
+                    {Name}: no font with Japanese characters was found, and the game's texts are Japanese.
                           Install one, for example the package fonts-noto-cjk
                           (Debian/Ubuntu: sudo apt-get install fonts-noto-cjk),
                           or name a font file in the setting fontFile (BASEMENT_ESCAPE_FONT_FILE).
@@ -290,7 +323,7 @@ static class Entry
         }
         catch (Exception e) when (e.GetType().Name == "NoSuitableGraphicsDeviceException")
         {
-            Console.Error.WriteLine($"play: no OpenGL graphics for the window ({e.Message}); install the system's OpenGL drivers (Debian/Ubuntu: libgl1-mesa-dri)");
+            Console.Error.WriteLine($"{Name}: no OpenGL graphics for the window ({e.Message}); install the system's OpenGL drivers (Debian/Ubuntu: libgl1-mesa-dri)");
             return 1;
         }
         catch (Exception e)
@@ -310,6 +343,19 @@ static class Entry
         static bool Set(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
         if (OperatingSystem.IsLinux() && !Set("DISPLAY") && !Set("WAYLAND_DISPLAY") && !Set("SDL_VIDEODRIVER"))
             return NoDisplay;
+        // A DISPLAY that names no display the game can reach is said so, before the window library
+        // tries the next kind of display and prints lines of its own.
+        if (OperatingSystem.IsLinux() && Set("DISPLAY") && !Set("WAYLAND_DISPLAY") && !Set("SDL_VIDEODRIVER")
+            && XDisplay.Problem(Environment.GetEnvironmentVariable("DISPLAY")!) is { } unreachable)
+            return unreachable;
+        // The window's class and application id, which docks match with the launcher's StartupWMClass.
+        // SDL reads the class from the C environment (unless the player set one) and the id from a hint.
+        if (OperatingSystem.IsLinux())
+        {
+            _ = Sdl.SetNativeEnvironment("SDL_VIDEO_X11_WMCLASS", AppId, 0);
+            _ = Sdl.SetNativeEnvironment("SDL_VIDEO_WAYLAND_WMCLASS", AppId, 0);
+        }
+        _ = Sdl.SDL_SetHint("SDL_APP_NAME", AppId);
         try
         {
             if (Sdl.SDL_Init(InitVideo) != 0)
@@ -343,21 +389,22 @@ static class Entry
     static WindowStart FirstWindow((int W, int H)? requested, WindowSettings? remembered, string settingsDir, bool injectFault)
     {
         bool muted = remembered?.Muted ?? false;
+        int music = remembered?.MusicVolume ?? 100, effects = remembered?.EffectsVolume ?? 100;
         if (requested is { } r)
-            return new WindowStart(r.W, r.H, false, null, null, muted, settingsDir, injectFault);
+            return new WindowStart(r.W, r.H, false, null, null, muted, settingsDir, injectFault, false, music, effects);
         if (remembered is not null)
-            return new WindowStart(remembered.Width, remembered.Height, remembered.Fullscreen, remembered.X, remembered.Y, muted, settingsDir, injectFault);
+            return new WindowStart(remembered.Width, remembered.Height, remembered.Fullscreen, remembered.X, remembered.Y, muted, settingsDir, injectFault, remembered.Maximized, music, effects);
         var (w, h) = Sdl.SDL_GetDisplayUsableBounds(0, out var usable) == 0 && usable.H > 0
             ? WindowSettings.FirstSize(usable.W, usable.H)
             : (540, 960);
-        return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault);
+        return new WindowStart(w, h, false, null, null, muted, settingsDir, injectFault, false, music, effects);
     }
 
     static int Crash(Exception e, DesktopLog log, string stateDir, bool showBox)
     {
         string? path = CrashReport.Write(stateDir, e, log.Tail, DateTime.Now);
         string where = path is null ? "the report is above" : $"a report is in {path}";
-        string line = $"play: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}";
+        string line = $"{Name}: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}";
         Console.Error.WriteLine(line);
         // Whatever was saved is saved: another copy may start and save while the box is up.
         FilePreferenceStore.StopSaving();

@@ -13,10 +13,14 @@ public enum WindowEventKind
     Press,
     /// <summary>The left button came up.</summary>
     Release,
+    /// <summary>The right button came up: back one step, as Esc.</summary>
+    RightClick,
     /// <summary>A key went down (Code: its scancode), not a repeat.</summary>
     Key,
     /// <summary>The window changed (Code: SDL's window event id).</summary>
     Window,
+    /// <summary>The options screen opens, or closes when open (the game pad's Start).</summary>
+    Options,
 }
 
 /// <summary>
@@ -24,7 +28,7 @@ public enum WindowEventKind
 /// and release both arrive between two frames is seen as the two events it is, not lost by a
 /// per-frame look at the button's state.
 /// </summary>
-public sealed unsafe class WindowEvents : IDisposable
+public sealed unsafe class WindowEvents : IWindowEventSource, IDisposable
 {
     // The watch is called on the thread that pumps SDL's events (the game's), during the pump.
     static readonly ConcurrentQueue<WindowEvent> Queue = new();
@@ -37,6 +41,9 @@ public sealed unsafe class WindowEvents : IDisposable
     }
 
     public bool TryTake(out WindowEvent e) => Queue.TryDequeue(out e);
+
+    /// <summary>An event of the game's own making (the game pad's), taken in turn with the window system's.</summary>
+    public static void Add(WindowEvent e) => Queue.Enqueue(e);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     static int Watch(IntPtr userdata, IntPtr ev)
@@ -54,7 +61,10 @@ public sealed unsafe class WindowEvents : IDisposable
         {
             case Sdl.MouseButtonDown:
             case Sdl.MouseButtonUp:
-                if (Marshal.ReadByte(ev, 16) != Sdl.ButtonLeft)
+                byte button = Marshal.ReadByte(ev, 16);
+                if (button == Sdl.ButtonRight && type == Sdl.MouseButtonUp)
+                    return new WindowEvent(WindowEventKind.RightClick, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24), 0, false);
+                if (button != Sdl.ButtonLeft)
                     return null;
                 return new WindowEvent(type == Sdl.MouseButtonDown ? WindowEventKind.Press : WindowEventKind.Release, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24), 0, false);
             case Sdl.KeyDown:

@@ -7,7 +7,7 @@ namespace BasementEscape.Desktop;
 
 /// <summary>
 /// Runs the driver's commands in the window (--script): after the first frame, `wait` in real time,
-/// and two commands of its own, `screenshot FILE` and `stats`.
+/// `key NAME` through the window's own input, and two commands of its own, `screenshot FILE` and `stats`.
 /// </summary>
 public sealed class WindowScriptHost : IDriverHost
 {
@@ -45,6 +45,14 @@ public sealed class WindowScriptHost : IDriverHost
     public void Restart() => game.Restart();
 
     public void Background(bool goingToBackground) => game.SetBackground(goingToBackground, always: true);
+
+    /// <summary>`key NAME` in the window: the key goes in with the window system's events, the way a key press does.</summary>
+    public bool Key(string key)
+    {
+        int code = MouseAndKeys.Keys.First(k => string.Equals(k.Value, key, StringComparison.OrdinalIgnoreCase)).Key;
+        WindowEvents.Add(new WindowEvent(WindowEventKind.Key, 0, 0, code, false));
+        return true;
+    }
 
     /// <summary>Runs the commands that are due; the script waits while a screenshot is pending.</summary>
     public void Run(long nowMs)

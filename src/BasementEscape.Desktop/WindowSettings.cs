@@ -4,8 +4,9 @@ using BasementEscape.Platform;
 namespace BasementEscape.Desktop;
 
 /// <summary>
-/// What the window remembers between runs: its size and place in window mode, whether it was
-/// fullscreen, whether the sound was muted, and the language the player chose. Kept in window.json under
+/// What the window remembers between runs: its size and place in window mode (behind a maximised
+/// window, the size it had before), whether it was maximised or fullscreen, whether the sound was
+/// muted, the options screen's volumes and the language the player chose. Kept in window.json under
 /// $XDG_CONFIG_HOME/basement-escape/.
 /// </summary>
 public sealed record WindowSettings
@@ -17,6 +18,10 @@ public sealed record WindowSettings
     public int? Y { get; init; }
     public bool Fullscreen { get; init; }
     public bool Muted { get; init; }
+    public bool Maximized { get; init; }
+    /// <summary>0 to 100 %, in the options screen's steps.</summary>
+    public int MusicVolume { get; init; } = 100;
+    public int EffectsVolume { get; init; } = 100;
     /// <summary>"ja" or "en" once the player chose one with the switch; null before.</summary>
     public string? Language { get; init; }
 
@@ -153,6 +158,9 @@ public sealed record WindowSettings
                 "y" => s with { Y = p.Value.ValueKind == JsonValueKind.Null ? null : Int(p) },
                 "fullscreen" => s with { Fullscreen = Bool(p) },
                 "muted" => s with { Muted = Bool(p) },
+                "maximized" => s with { Maximized = Bool(p) },
+                "musicVolume" => s with { MusicVolume = Volume(p) },
+                "effectsVolume" => s with { EffectsVolume = Volume(p) },
                 // A language this version does not speak is as good as none chosen.
                 "language" => s with { Language = p.Value.ValueKind == JsonValueKind.String ? Languages.Parse(p.Value.GetString()) : null },
                 _ => s,
@@ -162,6 +170,9 @@ public sealed record WindowSettings
 
         static int Int(JsonProperty p) =>
             p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v) ? v : throw new JsonException($"\"{p.Name}\" is not a whole number");
+
+        static int Volume(JsonProperty p) =>
+            Int(p) is var v and >= 0 and <= 100 ? v : throw new JsonException($"\"{p.Name}\" is not from 0 to 100");
 
         static bool Bool(JsonProperty p) => p.Value.ValueKind switch
         {
@@ -184,6 +195,9 @@ public sealed record WindowSettings
             w.WriteNumber("y", y);
         w.WriteBoolean("fullscreen", Fullscreen);
         w.WriteBoolean("muted", Muted);
+        w.WriteBoolean("maximized", Maximized);
+        w.WriteNumber("musicVolume", MusicVolume);
+        w.WriteNumber("effectsVolume", EffectsVolume);
         if (Language is { } language)
             w.WriteString("language", language);
         w.WriteEndObject();

@@ -200,7 +200,8 @@ public sealed class WindowPlayTests : IDisposable
             WindowProcess.Xdotool("key", "F11");
             Thread.Sleep(800);
             Assert.Equal((0, 0, 1920, 1080), WindowProcess.Geometry(window));
-            WindowProcess.Xdotool("key", "Escape");
+            // Esc is back one step now: F11 leaves fullscreen as it entered it.
+            WindowProcess.Xdotool("key", "F11");
             Thread.Sleep(800);
             Assert.Equal((600, 800), (WindowProcess.Geometry(window).W, WindowProcess.Geometry(window).H));
             WindowProcess.Xdotool("key", "alt+Return");
@@ -366,11 +367,17 @@ public sealed class WindowPlayTests : IDisposable
         Assert.Contains("fonts-noto-cjk", err);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line()
+    [Theory]
+    [InlineData(null, "play: no display to open the window on: neither DISPLAY (X11) nor WAYLAND_DISPLAY (Wayland) is set")]
+    [InlineData(":97", "play: DISPLAY=:97 names no display that can be reached (nothing listens at /tmp/.X11-unix/X97)")]
+    [InlineData("127.0.0.1:97", "play: DISPLAY=127.0.0.1:97 names no display that can be reached")]
+    [InlineData("nonsense", "play: DISPLAY=nonsense names no display that can be reached (it should look like :0 or host:0)")]
+    public void Without_a_display_the_game_says_so_in_one_line(string? display, string start)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment.Remove("DISPLAY");
+        if (display is not null)
+            psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("SDL_VIDEODRIVER");
         psi.Environment["XDG_CONFIG_HOME"] = WindowProcess.ConfigDir(dir);
@@ -382,15 +389,17 @@ public sealed class WindowPlayTests : IDisposable
         string err = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(30000), "the game kept running without a display");
         Assert.Equal(1, p.ExitCode);
+        // One line of ours, none of the window library's.
         var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("play: no display", line);
-        Assert.Contains("DISPLAY", line);
+        Assert.StartsWith(start, line);
+        Assert.EndsWith("--headless", line);
     }
 
     [Theory]
-    [InlineData("--screen", "1080x1920", "--screen is for --headless only")]
-    [InlineData("--window", "10x10", "--window needs a size")]
-    public void Window_arguments_are_checked(string flag, string value, string message)
+    [InlineData("--screen", "1080x1920", "--screen is for --headless only; the window's size is --window WxH")]
+    [InlineData("--window", "10x10", "--window needs a size like 540x960 (each side 100 to 16384)")]
+    [InlineData("--bogus", "--verbose", "unknown argument --bogus")]
+    public void An_unusable_argument_is_one_line_with_its_reason_and_where_the_usage_is(string flag, string value, string message)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BasementEscape.Desktop.dll"));
@@ -400,6 +409,32 @@ public sealed class WindowPlayTests : IDisposable
         string err = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(30000));
         Assert.Equal(2, p.ExitCode);
-        Assert.Contains(message, err);
+        Assert.Equal($"play: {message} (see play --help)", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void The_installed_command_names_itself_and_tells_its_version()
+    {
+        // Installed, the game is a link named basement-escape to the published program.
+        string program = Path.Combine(AppContext.BaseDirectory, "BasementEscape.Desktop");
+        Assert.True(File.Exists(program), "the program itself is built beside the tests");
+        Directory.CreateDirectory(dir);
+        string link = Path.Combine(dir, "basement-escape");
+        File.CreateSymbolicLink(link, program);
+        foreach (var (args, code, output, error) in new[]
+        {
+            (new[] { "--version" }, 0, $"Basement Escape {CrashReport.Version}", ""),
+            (new[] { "--window", "wide" }, 2, "", "basement-escape: --window needs a size like 540x960 (each side 100 to 16384) (see basement-escape --help)"),
+        })
+        {
+            var psi = new ProcessStartInfo(link) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args)
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            string outText = p.StandardOutput.ReadToEnd(), errText = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(30000));
+            Assert.Equal((code, output, error), (p.ExitCode, outText.Trim(), errText.Trim()));
+        }
+        Assert.StartsWith("1.", CrashReport.Version, StringComparison.Ordinal);
     }
 }

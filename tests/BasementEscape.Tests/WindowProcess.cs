@@ -71,7 +71,11 @@ public sealed class WindowProcess : IDisposable
     }
 
     /// <summary>Waits for a state line that satisfies the condition.</summary>
-    public JsonElement WaitForState(Func<JsonElement, bool> condition, string what, int timeoutMs = 20000)
+    public JsonElement WaitForState(Func<JsonElement, bool> condition, string what, int timeoutMs = 20000) =>
+        WaitForLine("{\"t\"", condition, what, timeoutMs);
+
+    /// <summary>Waits for a line of JSON that starts so (a state, the stats) and satisfies the condition.</summary>
+    public JsonElement WaitForLine(string start, Func<JsonElement, bool> condition, string what, int timeoutMs = 20000)
     {
         var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
         while (DateTime.UtcNow < until)
@@ -82,7 +86,7 @@ public sealed class WindowProcess : IDisposable
                     break;
                 continue;
             }
-            if (!line.StartsWith("{\"t\"", StringComparison.Ordinal))
+            if (!line.StartsWith(start, StringComparison.Ordinal))
                 continue;
             var state = JsonDocument.Parse(line).RootElement;
             if (condition(state))
@@ -117,6 +121,14 @@ public sealed class WindowProcess : IDisposable
         }
         Assert.Fail("the game's window did not appear");
         return "";
+    }
+
+    /// <summary>The window's own area on the screen, its decoration left out (as xwininfo gives it).</summary>
+    public static (int X, int Y) Place(string window)
+    {
+        var info = Tool("xwininfo", "-id", window).Split('\n').Select(l => l.Trim()).ToList();
+        int Field(string name) => int.Parse(info.First(l => l.StartsWith(name, StringComparison.Ordinal))[name.Length..].Trim(), CultureInfo.InvariantCulture);
+        return (Field("Absolute upper-left X:"), Field("Absolute upper-left Y:"));
     }
 
     public static (int X, int Y, int W, int H) Geometry(string window)

@@ -19,7 +19,7 @@ public sealed class WindowSettingsTests : IDisposable
     [Fact]
     public void What_was_saved_comes_back_and_no_temporary_file_is_left()
     {
-        var s = new WindowSettings { Width = 600, Height = 800, X = -20, Y = 40, Fullscreen = true, Muted = true };
+        var s = new WindowSettings { Width = 600, Height = 800, X = -20, Y = 40, Fullscreen = true, Muted = true, Maximized = true, MusicVolume = 30, EffectsVolume = 0 };
         Assert.True(s.Save(dir, warnings.Add));
         Assert.Equal(s, WindowSettings.Load(dir, warnings.Add));
         // Saving again replaces the file whole.
@@ -56,6 +56,9 @@ public sealed class WindowSettingsTests : IDisposable
         { "nesting far too deep", Ascii(new string('[', 5000)) },
         { "over the size limit", Ascii("{\"width\": 540, \"height\": 960" + new string(' ', WindowSettings.MaxBytes) + "}") },
         { "UTF-16", Encoding.Unicode.GetBytes("{\"width\": 540, \"height\": 960}") },
+        { "a music volume over 100", Ascii("{\"width\": 540, \"height\": 960, \"musicVolume\": 110}") },
+        { "an effects volume below 0", Ascii("{\"width\": 540, \"height\": 960, \"effectsVolume\": -10}") },
+        { "maximised that is not true or false", Ascii("{\"width\": 540, \"height\": 960, \"maximized\": 1}") },
         { "a size larger than every display", Ascii("{\"width\": 16384, \"height\": 16384}") },
         { "a size that fits neither display's shape", Ascii("{\"width\": 1500, \"height\": 1500}") },
     };
@@ -113,6 +116,8 @@ public sealed class WindowSettingsTests : IDisposable
         Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, "{\"width\": 600, \"height\": 800, \"scale\": 2}");
         Assert.Equal(new WindowSettings { Width = 600, Height = 800 }, WindowSettings.Load(dir, warnings.Add));
+        // A file from before the options screen: full volumes, not maximised.
+        Assert.Equal((100, 100, false), (WindowSettings.Load(dir, warnings.Add)!.MusicVolume, WindowSettings.Load(dir, warnings.Add)!.EffectsVolume, WindowSettings.Load(dir, warnings.Add)!.Maximized));
     }
 
     [Fact]

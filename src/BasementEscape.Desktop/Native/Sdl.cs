@@ -12,16 +12,17 @@ static unsafe class Sdl
     const string Lib = "libSDL2-2.0.so.0";
 
     public const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402, KeyDown = 0x300, WindowEvent = 0x200;
-    public const byte ButtonLeft = 1;
+    public const byte ButtonLeft = 1, ButtonRight = 3;
 
     // Window event ids.
     public const byte Shown = 1, Hidden = 2, Exposed = 3, Moved = 4, Resized = 5, SizeChanged = 6, Minimized = 7, Maximized = 8, Restored = 9;
 
     // Window flags.
-    public const uint FlagFullscreen = 0x1, FlagShown = 0x4, FlagHidden = 0x8, FlagMinimized = 0x40;
+    public const uint FlagFullscreen = 0x1, FlagShown = 0x4, FlagHidden = 0x8, FlagMinimized = 0x40, FlagMaximized = 0x80;
 
     // Scancodes and key modifiers.
     public const int ScanM = 16, ScanReturn = 40, ScanEscape = 41, ScanF11 = 68, ScanKeypadEnter = 88;
+    public const int Scan1 = 30, Scan4 = 33, ScanSpace = 44, ScanRight = 79, ScanLeft = 80, ScanDown = 81, ScanKeypad1 = 89, ScanKeypad4 = 92;
     public const ushort ModAlt = 0x0300;
 
     public const uint MessageBoxError = 0x10;
@@ -74,6 +75,19 @@ static unsafe class Sdl
 
     [DllImport(Lib)]
     public static extern int SDL_Init(uint flags);
+
+    [DllImport(Lib)]
+    public static extern int SDL_SetHint([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    [DllImport(Lib)]
+    public static extern void SDL_MaximizeWindow(IntPtr window);
+
+    /// <summary>Sets a variable of the process's C environment, which SDL reads (the runtime keeps its own copy).</summary>
+    [DllImport("libc", EntryPoint = "setenv")]
+    public static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport(Lib)]
+    public static extern void SDL_GetWindowSize(IntPtr window, out int w, out int h);
 
     [DllImport(Lib)]
     static extern IntPtr SDL_GetError();

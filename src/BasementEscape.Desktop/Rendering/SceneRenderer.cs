@@ -53,7 +53,8 @@ public sealed class SceneRenderer : IDisposable
     public int CachedTextures => cache.Count;
     public long BudgetBytes => cache.BudgetBytes;
 
-    public void Draw(SpriteBatch batch, Scene scene, Letterbox box, long nowMs)
+    /// <param name="overlay">A layer of the window's own drawn over the scene (the options screen), or null.</param>
+    public void Draw(SpriteBatch batch, Scene scene, Letterbox box, long nowMs, Scene? overlay = null)
     {
         cache.NextFrame();
         rasterWatch.Reset();
@@ -70,13 +71,25 @@ public sealed class SceneRenderer : IDisposable
         // Nothing of the scene is drawn outside the canvas: a clip that moves in from the side stays off the bars.
         device.ScissorRectangle = box.CanvasArea.Xna();
         Begin(batch, sampler);
+        sampler = DrawObjects(batch, scene, box, nowMs, from, opaqueFirst, sampler, animated: true);
+        if (overlay is not null)
+            DrawObjects(batch, overlay, box, nowMs, 0, false, sampler, animated: false);
+        batch.End();
+        BeginUnclipped(batch, SamplerState.LinearClamp);
+        cache.Evict();
+    }
+
+    /// <summary>Draws a scene's shown objects from one on; returns the sampler the batch uses after.</summary>
+    SamplerState DrawObjects(SpriteBatch batch, Scene scene, Letterbox box, long nowMs, int from, bool opaqueFirst, SamplerState sampler, bool animated)
+    {
+        var objects = scene.Objects;
         for (int i = from; i < objects.Count; i++)
         {
             var obj = objects[i];
             if (!obj.IsShown)
                 continue;
             var (rest, dest, alpha) = FramePlan.Placement(obj, box, nowMs);
-            if (obj.Animation.Clip is not null)
+            if (animated && obj.Animation.Clip is not null)
                 plan.Drawn(i, dest, alpha);
             if (alpha <= 0)
                 continue;
@@ -96,9 +109,7 @@ public sealed class SceneRenderer : IDisposable
                     sampler = Sprite(batch, sampler, ltex, new Rectangle(lb.X + dest.X - rest.X, lb.Y + dest.Y - rest.Y, lb.Width, lb.Height), tint);
             }
         }
-        batch.End();
-        BeginUnclipped(batch, SamplerState.LinearClamp);
-        cache.Evict();
+        return sampler;
     }
 
     /// <summary>

@@ -23,11 +23,13 @@ public interface IDriverHost
     /// <summary>Commands only this host knows (screenshot, stats); null when the verb is not one.</summary>
     string? TryHostCommand(string verb, string[] args, out bool handled);
     void Background(bool goingToBackground);
+    /// <summary>A key the host takes itself before the game's controls (the window's options screen); false when it does not.</summary>
+    bool Key(string key) => false;
 }
 
 /// <summary>
-/// Runs the driver's commands, one per line: press, tap, wait, call, background, foreground,
-/// restart, store, state, adclose, quit. Errors are printed as "error: line N: ..." and the run goes on.
+/// Runs the driver's commands, one per line: press, tap, key, wait, call, background, foreground,
+/// restart, store, state, adclose, key, quit. Errors are printed as "error: line N: ..." and the run goes on.
 /// </summary>
 public sealed class CommandDriver
 {
@@ -100,6 +102,13 @@ public sealed class CommandDriver
                     if (args.Length != 0)
                         return Error(lineNo, "state takes no argument");
                     output.WriteLine(State());
+                    return 0;
+                case "key":
+                    if (args.Length != 1 || !KeyControls.IsKey(args[0]))
+                        return Error(lineNo, $"key needs one key name: {string.Join(", ", KeyControls.KeyNames)}");
+                    if (host.Key(args[0]))
+                        return 0;
+                    KeyControls.Press(args[0], host.App, host.Ads, host.Window.Box);
                     return 0;
                 case "adclose":
                     if (host.Ads is null)
