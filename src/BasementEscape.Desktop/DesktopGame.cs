@@ -114,7 +114,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         Window.Title = Title;
         Audio = new DesktopAudio(log) { Muted = muted, MusicVolume = start.MusicVolume, EffectsVolume = start.EffectsVolume };
         Urls = new DesktopUrlOpener(log);
-        options = new OptionsScreen(this, new RealClock());
+        options = new OptionsScreen(this, new RealClock()) { SwitchLanguage = () => App.Platform.Scene.Language = Languages.Other(App.Platform.Scene.Language) };
         input = new MouseAndKeys(this, options);
         // The game itself starts beside the window's creation too, once its content is there,
         // on the size asked for; the screen takes the window's real size after.

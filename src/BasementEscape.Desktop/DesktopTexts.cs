@@ -2,15 +2,16 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Desktop;
 
-/// <summary>The texts the window itself shows (the save line, the ad stand-in's labels, the crash box), from the game's text tables.</summary>
+/// <summary>The texts the window itself shows (the save line, the ad stand-in's labels, the crash box, the options screen), from the game's text tables.</summary>
 public static class DesktopTexts
 {
     /// <summary>Every key the window asks the tables for.</summary>
-    public static readonly IReadOnlyList<string> Keys =
+    public static IReadOnlyList<string> Keys { get; } =
     [
         "save.failed", "save.notSaved",
         "ad.standIn", "ad.rewarded", "ad.interstitial", "ad.closeWithX", "ad.closeIn", "ad.loading",
         "crash.message", "crash.reportAt", "crash.reportAbove",
+        .. OptionsTexts.Names.Select(n => "options." + n),
     ];
 
     /// <summary>The language the window speaks now (the crash box's too).</summary>
