@@ -227,4 +227,45 @@ public sealed class LanguageTests : IDisposable
         }
         Assert.True(tooSmall.Count == 0, string.Join("\n", tooSmall));
     }
+
+    sealed class QuietWindow : IOptionsHost
+    {
+        public int MusicVolume { get; set; } = 100;
+        public int EffectsVolume { get; set; } = 100;
+        public bool Muted => false;
+        public void ToggleMute() { }
+        public bool IsFullScreen => false;
+        public void ToggleFullscreen() { }
+        public void Quit() { }
+    }
+
+    [Fact]
+    public void The_options_screen_has_the_switch_and_speaks_the_language_the_window_speaks()
+    {
+        string before = DesktopTexts.Language;
+        try
+        {
+            using var g = new TestGame();
+            DesktopTexts.Language = Languages.Japanese;
+            var options = new OptionsScreen(new QuietWindow(), new VirtualClock());
+            options.SwitchLanguage = () => g.Scene.Language = Languages.Other(g.Scene.Language);
+            options.Open();
+            var labels = options.Scene.Labels.Where(l => OptionsTexts.Names.Contains(l.Name)).ToList();
+            Assert.NotEmpty(labels);
+            Assert.All(labels, l => Assert.Equal(Tables.Get(Languages.Japanese, "options." + l.Name), l.Text));
+            var control = options.Scene.Find("opt_language")!;
+            Assert.True(control.IsShown);
+            options.Press(control);
+            Assert.Equal(Languages.English, g.Scene.Language);
+            // The window follows the game's language (as it does on every change), and the layer the window.
+            DesktopTexts.Language = g.Scene.Language;
+            options.Follow(g.Scene, 0);
+            Assert.All(labels, l => Assert.Equal(Tables.Get(Languages.English, "options." + l.Name), l.Text));
+            Assert.Equal("en/lang", control.Picture!.File);
+        }
+        finally
+        {
+            DesktopTexts.Language = before;
+        }
+    }
 }
