@@ -9,8 +9,10 @@ using SkiaSharp;
 namespace BasementEscape.Desktop;
 
 /// <summary>How the window starts: everything the entry point worked out before it opens.</summary>
+/// <param name="Language">The language of this run (--language, the environment, else the remembered one).</param>
+/// <param name="ChosenLanguage">The language the player chose with the switch, as remembered; what is saved until the player switches.</param>
 public sealed record WindowStart(int Width, int Height, bool Fullscreen, int? X, int? Y, bool Muted, string? SettingsDir, bool InjectFault,
-    bool Maximized = false, int MusicVolume = 100, int EffectsVolume = 100);
+    bool Maximized = false, int MusicVolume = 100, int EffectsVolume = 100, string Language = "ja", string? ChosenLanguage = null);
 
 /// <summary>
 /// The desktop host's frame loop: a MonoGame window that draws the scene letterboxed, hands the
@@ -49,6 +51,9 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     // Minimised or hidden: no frames are drawn and the music pauses.
     bool minimised;
     bool muted;
+    // The language shown, and the one the player chose (saved; null until the switch is used).
+    string language;
+    string? chosenLanguage;
     // The game is on its way out: no more idle waits.
     bool quitting;
     readonly WindowPlacement placement;
@@ -88,6 +93,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         Started = started;
         Log = log;
         muted = start.Muted;
+        language = start.Language;
+        chosenLanguage = start.ChosenLanguage;
         Screen = new WindowScreen(start.Width, start.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -108,7 +115,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         Window.Title = Title;
         Audio = new DesktopAudio(log) { Muted = muted, MusicVolume = start.MusicVolume, EffectsVolume = start.EffectsVolume };
         Urls = new DesktopUrlOpener(log);
-        options = new OptionsScreen(this, new RealClock());
+        options = new OptionsScreen(this, new RealClock()) { SwitchLanguage = () => App.Platform.Scene.Language = Languages.Other(App.Platform.Scene.Language) };
         input = new MouseAndKeys(this, options);
         // The game itself starts beside the window's creation too, once its content is there,
         // on the size asked for; the screen takes the window's real size after.
@@ -202,7 +209,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     {
         batch = new SpriteBatch(GraphicsDevice);
         Renderer = new SceneRenderer(GraphicsDevice, rasterizer);
-        ads = new AdOverlay(GraphicsDevice, Renderer);
+        ads = new AdOverlay(GraphicsDevice, Renderer) { Say = Say };
+        saveNotice.Say = Say;
         pictures = new PictureSchedule(rasterizer, Renderer, content);
         hold = new FrameHold(Log.Log);
         memory = new MemoryGiveBack(Renderer, rasterizer, Log, Started);
@@ -221,12 +229,25 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         saveNotice.Watch(Store);
         AdSdk = new StandInAdSdk(clock, Screen, Log, content.Settings);
         var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk));
+        var scene = app.Platform.Scene;
+        scene.Language = language;
+        // The switch is the player's choice: kept for the next run at once.
+        scene.LanguageChanged += lang =>
+        {
+            language = lang;
+            DesktopTexts.Language = lang;
+            chosenLanguage = lang;
+            SaveSettings();
+        };
         app.Launch();
         drawnVersion = -1;
         return app;
     }
 
     public void Restart() => App = Boot();
+
+    /// <summary>A text of the tables in the language shown now.</summary>
+    string Say(string key) => (content?.Texts ?? DesktopTexts.Load()).Get(App?.Platform.Scene.Language ?? language, key);
 
     /// <summary>The app goes to (true) or returns from (false) the background, as the game counts it.</summary>
     public void SetBackground(bool background, bool always = false)
@@ -483,6 +504,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             Maximized = placement.Maximized,
             MusicVolume = Audio.MusicVolume,
             EffectsVolume = Audio.EffectsVolume,
+            Language = chosenLanguage,
         };
         s.Save(start.SettingsDir, Log.Log);
     }
@@ -520,7 +542,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         {
             Renderer?.Trim();
             memory?.Rescaled();
-            pictures?.Rescaled(Screen.Box);
+            pictures?.Rescaled(App.Platform.Scene, Screen.Box);
         }
     }
 

@@ -19,7 +19,7 @@ sealed class PictureSchedule
     string? prefetchedFor;
 
     /// <summary>The objects of the title screen at start-up, whose pictures are prepared before the window opens.</summary>
-    public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic" };
+    public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic", "Ti_lang" };
 
     /// <summary>Full-screen pictures prepared after the first frame, so a view change never waits for one.</summary>
     static readonly string[] FullScreenPictures = ["leftst", "centerst", "rightst", "zoom", "f_select", "start_ani", "clear_image", "bec"];
@@ -61,17 +61,17 @@ sealed class PictureSchedule
             return false;
         Started = true;
         rasterizer.DrawCrispSoon();
-        PrefetchAhead(box);
+        PrefetchAhead(scene, box);
         ParseNext(scene);
         ParseEveryPicture(scene);
         return true;
     }
 
     /// <summary>The window's scale changed: the full-screen pictures are made again at the new one.</summary>
-    public void Rescaled(Letterbox box)
+    public void Rescaled(Scene scene, Letterbox box)
     {
         if (Started)
-            PrefetchAhead(box);
+            PrefetchAhead(scene, box);
     }
 
     /// <summary>A changed scene was drawn: the pictures that belong with what it shows are parsed next.</summary>
@@ -82,10 +82,10 @@ sealed class PictureSchedule
     }
 
     /// <summary>Prepares the full-screen pictures at the window's scale, so a view change never waits for one.</summary>
-    void PrefetchAhead(Letterbox box)
+    void PrefetchAhead(Scene scene, Letterbox box)
     {
         var full = new Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
-        renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), box);
+        renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (scene.PictureFile(p), full)), box);
     }
 
     /// <summary>
@@ -109,7 +109,7 @@ sealed class PictureSchedule
         if (parts == prefetchedFor)
             return;
         prefetchedFor = parts;
-        var names = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => o.Picture!.Name).Distinct();
+        var names = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => o.Picture!.File).Distinct();
         rasterizer.Parse(names, soon: true);
     }
 
@@ -119,9 +119,9 @@ sealed class PictureSchedule
     /// </summary>
     void ParseEveryPicture(Scene scene)
     {
-        var shown = scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.Name);
+        var shown = scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.File);
         // Then in the scene's own order, which keeps each part's pictures together.
-        var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal));
+        var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal)).Select(scene.PictureFile);
         rasterizer.Parse(shown.Concat(all).Distinct());
     }
 }

@@ -27,7 +27,10 @@ public sealed class PictureDiskCache
     public static string DefaultDirectory() => Path.Combine(SystemFolders.For(FolderKind.Cache), "pictures");
 
     /// <summary>The entry's file of this picture at this size, of the SVG with this hash.</summary>
-    public string EntryFile(string name, ulong svgHash, int w, int h) => Path.Combine(Dir, $"{name}-{w}x{h}-{Hex(svgHash)}.pixels");
+    public string EntryFile(string name, ulong svgHash, int w, int h) => Path.Combine(Dir, $"{EntryName(name)}-{w}x{h}-{Hex(svgHash)}.pixels");
+
+    /// <summary>A picture's name as part of a file name: an English variant's folder (en/name) becomes en+name.</summary>
+    internal static string EntryName(string name) => name.Replace('/', '+');
 
     internal static string Hex(ulong hash) => hash.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
 

@@ -24,7 +24,7 @@ public sealed class PreparedPictures
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "prepared");
 
     /// <summary>The prepared entry of the SVG with this hash, in this folder.</summary>
-    internal static string EntryFile(string dir, string name, ulong svgHash) => Path.Combine(dir, $"{name}-{PictureDiskCache.Hex(svgHash)}.pixels");
+    internal static string EntryFile(string dir, string name, ulong svgHash) => Path.Combine(dir, $"{PictureDiskCache.EntryName(name)}-{PictureDiskCache.Hex(svgHash)}.pixels");
 
     /// <summary>Draws the title's pictures into the folder; 0 when all were written.</summary>
     public static int Write(string dir)
@@ -37,10 +37,14 @@ public sealed class PreparedPictures
             int failed = 0;
             foreach (var def in content.Scene.Objects.Where(o => PictureSchedule.TitleObjects.Contains(o.Name) && o.Picture is not null))
             {
-                if (!rasterizer.WritePrepared(dir, def.Picture!, def.Rect.W, def.Rect.H))
+                // In each language: an English variant is a picture of its own.
+                foreach (var file in Languages.All.Select(l => content.Scene.PictureFile(def.Picture!, l)).Distinct())
                 {
-                    Console.Error.WriteLine($"play: the picture {def.Picture} could not be prepared");
-                    failed++;
+                    if (!rasterizer.WritePrepared(dir, file, def.Rect.W, def.Rect.H))
+                    {
+                        Console.Error.WriteLine($"play: the picture {file} could not be prepared");
+                        failed++;
+                    }
                 }
             }
             return failed == 0 ? 0 : 1;
