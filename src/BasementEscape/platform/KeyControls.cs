@@ -2,13 +2,6 @@ using System.Text.RegularExpressions;
 
 namespace BasementEscape.Platform;
 
-/// <summary>What a key presses: a scene object, the close control of the full-window ad, or nothing.</summary>
-public readonly record struct KeyTarget(SceneObject? Control, bool AdClose)
-{
-    public static readonly KeyTarget None = new(null, false);
-    public bool IsNone => Control is null && !AdClose;
-}
-
 /// <summary>
 /// The keys that press the game's own controls, one table: each key names the controls it may
 /// press. A key presses the topmost of them that is shown and uncovered where a click would land

@@ -47,16 +47,3 @@ public sealed class DelayedCallQueue : IDelayedCalls
 
     public void Clear() => queue.Clear();
 }
-
-/// <summary>A clock that moves only when told to: tests and the headless driver.</summary>
-public sealed class VirtualClock : IClock
-{
-    public long NowMs { get; set; }
-}
-
-/// <summary>Real time since the clock was made.</summary>
-public sealed class RealClock : IClock
-{
-    readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
-    public long NowMs => watch.ElapsedMilliseconds;
-}
