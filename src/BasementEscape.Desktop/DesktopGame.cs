@@ -221,7 +221,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     GameApp Boot()
     {
         clock = new RealClock();
-        Store = new FilePreferenceStore(dataDir, Log);
+        Store = new FilePreferenceStore(dataDir, GameApp.SaveKeys, Log);
         saveNotice.Watch(Store);
         AdSdk = new StandInAdSdk(clock, Screen, Log, content.Settings);
         var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk));

@@ -17,7 +17,7 @@ public sealed class GameContent
     {
         dir ??= DefaultDirectory;
         var faults = new List<string>();
-        var scene = SceneLoader.Load(dir, faults);
+        var scene = SceneLoader.Load(dir, faults, nameof(GameDirectorQX), FloorKit.Expand);
         var settings = Settings.Load(dir, faults, env);
         CheckAdSettings(settings, faults);
         var content = new GameContent { Scene = scene, Settings = settings, Directory = dir };
@@ -80,6 +80,9 @@ public sealed class GameApp
 
     public GamePlatform Platform { get; }
     public GameDirectorQX Director { get; }
+
+    /// <summary>The keys the director saves under: what a file store keeps from its file.</summary>
+    public static IReadOnlyList<string> SaveKeys => GameDirectorQX.SaveKeys;
 
     /// <summary>Binds a director to the platform and checks that scene and director agree.</summary>
     public static GameApp Create(GamePlatform platform)

@@ -12,7 +12,7 @@ public sealed class StoreTests : IDisposable
 
     string FilePath => Path.Combine(dir, FilePreferenceStore.FileName);
 
-    FilePreferenceStore Fresh() => new(dir, log, () => new DateTime(2026, 12, 22, 18, 45, 0));
+    FilePreferenceStore Fresh() => new(dir, GameApp.SaveKeys, log, () => new DateTime(2026, 12, 22, 18, 45, 0));
 
     static readonly string[] Keys = ["ngm0", .. Enumerable.Range(0, 15).Select(k => "stc" + k), .. Enumerable.Range(0, 15).Select(k => "bad" + k)];
 
@@ -154,7 +154,7 @@ public sealed class StoreTests : IDisposable
                 break;
         }
         var before = Directory.GetFileSystemEntries(dir).Order(StringComparer.Ordinal).ToList();
-        var s = new FilePreferenceStore(data, log);
+        var s = new FilePreferenceStore(data, GameApp.SaveKeys, log);
         Assert.False(s.Saving, what);
         Assert.Contains(log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.EndsWith("this run will not save progress", StringComparison.Ordinal));
         s.SetInt("ngm0", 1);
@@ -395,7 +395,7 @@ public sealed class StoreTests : IDisposable
         if (what == "a folder where the save goes")
             Directory.CreateDirectory(FilePath);
         var notice = new BasementEscape.Desktop.SaveNotice();
-        var s = new FilePreferenceStore(data, log);
+        var s = new FilePreferenceStore(data, GameApp.SaveKeys, log);
         if (what == "a save that fails")
             s.BeforeStep = step => throw new IOException("no space left on the device");
         notice.Watch(s);

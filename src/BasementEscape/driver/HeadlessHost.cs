@@ -76,7 +76,7 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
         }
         else
         {
-            var file = new FilePreferenceStore(dataDir, debugLog);
+            var file = new FilePreferenceStore(dataDir, GameApp.SaveKeys, debugLog);
             file.Committed += () => Committed?.Invoke();
             store = file;
         }

@@ -6,8 +6,6 @@ namespace BasementEscape.Platform;
 /// </summary>
 public sealed class Scene : IAnimations
 {
-    public const string RootName = "GameDirectorQX";
-
     readonly SceneObject[] objects;
     readonly Dictionary<string, SceneObject> byName;
     readonly Dictionary<string, TextLabel> labels = new();
@@ -42,7 +40,7 @@ public sealed class Scene : IAnimations
             if (def.Label is not null)
                 labels.TryAdd(def.Label.Name, new TextLabel(this, i, def.Label));
         }
-        Root = new SceneObject(this, -1, new SceneObjectDef(RootName, new Rect(0, 0, 0, 0), int.MinValue, null, false, null, null, [], "scene"));
+        Root = new SceneObject(this, -1, new SceneObjectDef(definition.RootName, new Rect(0, 0, 0, 0), int.MinValue, null, false, null, null, [], "scene"));
     }
 
     public SceneDefinition Definition { get; }
@@ -57,7 +55,7 @@ public sealed class Scene : IAnimations
 
     public SceneObject? Find(string name)
     {
-        if (name == RootName)
+        if (name == Definition.RootName)
             return Root;
         return byName.GetValueOrDefault(name);
     }

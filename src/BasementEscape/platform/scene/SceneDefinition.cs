@@ -6,8 +6,10 @@ public sealed class SceneDefinition
     public const int CanvasWidth = 1080;
     public const int CanvasHeight = 1920;
 
-    public SceneDefinition(IReadOnlyList<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir)
+    /// <param name="rootName">The name of the object that carries the scene's owner and its sound sources; no other object may take it.</param>
+    public SceneDefinition(IReadOnlyList<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir, string rootName = "root")
     {
+        RootName = rootName;
         Objects = objects;
         Clips = clips;
         Pictures = pictures;
@@ -20,4 +22,5 @@ public sealed class SceneDefinition
     /// <summary>Names of the pictures that exist as SVG files.</summary>
     public IReadOnlySet<string> Pictures { get; }
     public string? PicturesDir { get; }
+    public string RootName { get; }
 }

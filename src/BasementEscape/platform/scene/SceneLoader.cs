@@ -5,7 +5,9 @@ namespace BasementEscape.Platform;
 /// <summary>Reads the scene description (content/scene/*.json, content/animations.json, content/pictures/*.svg).</summary>
 public static class SceneLoader
 {
-    public static SceneDefinition Load(string contentDir, List<string> faults)
+    /// <param name="rootName">The name of the scene's own object (its owner's), which no object may take.</param>
+    /// <param name="kit">Expands a file's "kit" line into its objects; null when no file may have one.</param>
+    public static SceneDefinition Load(string contentDir, List<string> faults, string rootName, KitExpansion? kit)
     {
         var objects = new List<(SceneObjectDef Def, int Order)>();
         string sceneDir = Path.Combine(contentDir, "scene");
@@ -33,22 +35,22 @@ public static class SceneLoader
             foreach (var file in Directory.EnumerateFiles(sceneDir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
             {
                 string rel = "scene/" + Path.GetFileName(file);
-                foreach (var def in ReadObjects(file, rel, faults))
+                foreach (var def in ReadObjects(file, rel, kit, faults))
                     objects.Add((def, order++));
             }
         }
 
-        return Build(objects.Select(o => o.Def).ToList(), clips, pictures, picturesDir, faults);
+        return Build(objects.Select(o => o.Def).ToList(), clips, pictures, picturesDir, rootName, faults);
     }
 
     /// <summary>Checks a list of objects and orders them for drawing.</summary>
-    public static SceneDefinition Build(List<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir, List<string> faults)
+    public static SceneDefinition Build(List<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir, string rootName, List<string> faults)
     {
         var seen = new Dictionary<string, SceneObjectDef>(StringComparer.Ordinal);
         var labelSeen = new Dictionary<string, SceneObjectDef>(StringComparer.Ordinal);
         foreach (var def in objects)
         {
-            if (def.Name == Scene.RootName)
+            if (def.Name == rootName)
                 faults.Add($"{def.Source}: object name {def.Name} is reserved for the director's own object");
             if (!seen.TryAdd(def.Name, def))
                 faults.Add($"{def.Source}: object {def.Name} is defined twice (also in {seen[def.Name].Source})");
@@ -66,10 +68,10 @@ public static class SceneLoader
         }
         // Back to front: by z, then in the order written.
         var ordered = objects.Select((d, i) => (d, i)).OrderBy(t => t.d.Z).ThenBy(t => t.i).Select(t => t.d).ToList();
-        return new SceneDefinition(ordered, clips, pictures, picturesDir);
+        return new SceneDefinition(ordered, clips, pictures, picturesDir, rootName);
     }
 
-    static IEnumerable<SceneObjectDef> ReadObjects(string file, string rel, List<string> faults)
+    static IEnumerable<SceneObjectDef> ReadObjects(string file, string rel, KitExpansion? expand, List<string> faults)
     {
         JsonDocument doc;
         try
@@ -91,8 +93,11 @@ public static class SceneLoader
             // A floor's file names its kit in one line; the loader adds the kit's objects.
             if (doc.RootElement.TryGetProperty("kit", out var kit))
             {
-                foreach (var def in FloorKit.Expand(kit, rel, faults))
-                    yield return def;
+                if (expand is null)
+                    faults.Add($"{rel}: \"kit\" is not known here");
+                else
+                    foreach (var def in expand(kit, rel, faults))
+                        yield return def;
             }
             int i = 0;
             foreach (var el in arr.EnumerateArray())

@@ -35,13 +35,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Called before each step of a commit; tests use it to simulate a crash there.</summary>
     internal Action<string>? BeforeStep { get; set; }
 
-    /// <param name="keys">The keys kept from the file; others found there are dropped at the next save.</param>
-    public FilePreferenceStore(string dir, IDebugLog log, Func<DateTime>? now = null, IEnumerable<string>? keys = null)
+    /// <param name="keys">The keys kept from the file (the game's own, handed in by its host); others found there are dropped at the next save.</param>
+    public FilePreferenceStore(string dir, IEnumerable<string> keys, IDebugLog log, Func<DateTime>? now = null)
     {
         this.dir = dir;
         this.log = log;
         this.now = now ?? (() => DateTime.Now);
-        known = new HashSet<string>(keys ?? Director.GameDirectorQX.SaveKeys, StringComparer.Ordinal);
+        known = new HashSet<string>(keys, StringComparer.Ordinal);
         if (string.IsNullOrWhiteSpace(dir))
         {
             NoSaving("warning: no data folder was given; this run will not save progress");
