@@ -22,7 +22,7 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : I
         foreach (var ad in ads.Views)
         {
             var r = new Rectangle(ad.X, ad.Y, ad.W, ad.H);
-            bool full = ad.Kind is "interstitial" or "rewarded";
+            bool full = ad.FullWindow;
             // Full-window ads are opaque: nothing of the game shows through them.
             batch.Draw(renderer.Pixel, r, full ? AdNavy : new Color(226, 228, 222));
             var edge = full ? new Color(60, 198, 192) : new Color(170, 172, 166);
@@ -32,7 +32,7 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : I
             batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, t, r.Height), edge);
             batch.Draw(renderer.Pixel, new Rectangle(r.Right - t, r.Y, t, r.Height), edge);
             string label = full
-                ? $"広告（ダミー）\n{(ad.Kind == "rewarded" ? "リワード動画" : "インタースティシャル")}  slot {ad.Id}\n\n{(ad.Closable ? "右上の × で閉じる" : $"あと {Math.Ceiling(ad.SecondsLeft):0} 秒で閉じられます")}"
+                ? $"広告（ダミー）\n{(ad.Format == AdFormat.RewardedVideo ? "リワード動画" : "インタースティシャル")}  slot {ad.Id}\n\n{(ad.Closable ? "右上の × で閉じる" : $"あと {Math.Ceiling(ad.SecondsLeft):0} 秒で閉じられます")}"
                 : $"広告（ダミー）  slot {ad.Id}";
             var lr = full ? new Rectangle(r.X + r.Width / 10, r.Y + r.Height / 3, r.Width * 8 / 10, r.Height / 4) : new Rectangle(r.X + r.Width / 8, r.Y + r.Height * 3 / 10, r.Width * 3 / 4, r.Height * 2 / 5);
             DrawText(batch, label, lr, full ? "#ffffff" : "#8a8d88");

@@ -55,7 +55,7 @@ public static class KeyControls
         if (!Patterns.TryGetValue(key, out var re))
             return KeyTarget.None;
         if (ads is not null && (ads.VideoLoading || ads.CoversScreen))
-            return key.Equals(Back, StringComparison.OrdinalIgnoreCase) && ads.CoversScreen && ads.Views.Any(v => v.Closable && v.Kind is "interstitial" or "rewarded")
+            return key.Equals(Back, StringComparison.OrdinalIgnoreCase) && ads.CoversScreen && ads.Views.Any(v => v.Closable && v.FullWindow)
                 ? new KeyTarget(null, true)
                 : KeyTarget.None;
         var objects = scene.Objects;

@@ -55,8 +55,8 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     }
 
     public IAdCustomLayout CreateCustomLayout(string slotId, int widthPx) => new Banner(this, slotId, widthPx);
-    public IAdInterstitial CreateInterstitial(string slotId) => new FullScreen(this, slotId, "interstitial");
-    public IAdRewardedVideo CreateRewardedVideo(string slotId) => new FullScreen(this, slotId, "rewarded");
+    public IAdInterstitial CreateInterstitial(string slotId) => new FullScreen(this, slotId, AdFormat.Interstitial);
+    public IAdRewardedVideo CreateRewardedVideo(string slotId) => new FullScreen(this, slotId, AdFormat.RewardedVideo);
 
     void After(double seconds, Action run)
     {
@@ -124,13 +124,13 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
             foreach (var b in placed.Values)
             {
                 var r = b.InWindow();
-                views.Add(new AdView(b.SlotId == footerId ? "footer" : b.SlotId == headerId ? "header" : "banner", b.SlotId, r.X, r.Y, r.W, r.H, false, 0));
+                views.Add(new AdView(AdFormat.CustomLayout, b.SlotId, r.X, r.Y, r.W, r.H, false, 0, b.SlotId == footerId ? BannerSlot.Footer : b.SlotId == headerId ? BannerSlot.Header : BannerSlot.Other));
             }
             var p = screen.Picture;
             foreach (var f in covering)
             {
                 double left = CloseAfterSeconds - (clock.NowMs - f.ShownAtMs) / 1000.0;
-                views.Add(new AdView(f.Kind, f.SlotId, p.X, p.Y, p.W, p.H, left <= 0, Math.Max(0, left)));
+                views.Add(new AdView(f.Format, f.SlotId, p.X, p.Y, p.W, p.H, left <= 0, Math.Max(0, left)));
             }
             return views;
         }
@@ -158,7 +158,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
         double left = CloseAfterSeconds - (clock.NowMs - top.ShownAtMs) / 1000.0;
         if (left > 0)
         {
-            reason = $"the {top.Kind} ad can be closed in {Math.Ceiling(left):0} s";
+            reason = $"the {AdView.NameOf(top.Format)} ad can be closed in {Math.Ceiling(left):0} s";
             return false;
         }
         covering.RemoveAt(covering.Count - 1);
@@ -221,7 +221,7 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
                 return;
             State = AdState.Loading;
             bool fail = Sdk.failLoads || !Sdk.initialized;
-            bool video = this is FullScreen { Kind: "rewarded" };
+            bool video = this is FullScreen { Format: AdFormat.RewardedVideo };
             if (video)
             {
                 if (Sdk.videosLoading++ == 0)
@@ -282,9 +282,9 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
         }
     }
 
-    sealed class FullScreen(StandInAdSdk sdk, string id, string kind) : Slot(sdk, id), IAdInterstitial, IAdRewardedVideo
+    sealed class FullScreen(StandInAdSdk sdk, string id, AdFormat format) : Slot(sdk, id), IAdInterstitial, IAdRewardedVideo
     {
-        public string Kind { get; } = kind;
+        public AdFormat Format { get; } = format;
         public long ShownAtMs { get; private set; }
 
         public bool Show()
