@@ -1,24 +1,5 @@
 namespace BasementEscape.Platform;
 
-/// <summary>The desktop systems the game knows how to live on.</summary>
-public enum HostSystem { Linux, Windows, MacOS, Other }
-
-/// <summary>What the game keeps on the user's disk, each in the folder its system keeps such things in.</summary>
-public enum FolderKind
-{
-    /// <summary>The saved progress.</summary>
-    Data,
-
-    /// <summary>The window and other settings.</summary>
-    Config,
-
-    /// <summary>The log and crash reports.</summary>
-    State,
-
-    /// <summary>Pictures drawn ahead: anything there can be thrown away.</summary>
-    Cache,
-}
-
 /// <summary>
 /// The game's folders on each system: XDG on Linux (and other Unix), the roaming and local
 /// application-data folders on Windows, ~/Library on macOS. --data-dir and the tests' variables
