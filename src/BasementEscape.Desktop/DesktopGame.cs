@@ -223,8 +223,9 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         clock = new RealClock();
         Store = new FilePreferenceStore(dataDir, GameApp.SaveKeys, Log);
         saveNotice.Watch(Store);
-        AdSdk = new StandInAdSdk(clock, Screen, Log, content.Settings);
-        var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk));
+        var calls = new DelayedCallQueue(clock);
+        AdSdk = new StandInAdSdk(clock, calls, Screen, Log, content.Settings);
+        var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk, calls: calls));
         app.Launch();
         drawnVersion = -1;
         return app;
@@ -425,8 +426,6 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         long wait = IdleWaitMs;
         if (App.Platform.Calls.NextDueMs is long due)
             wait = Math.Min(wait, due - now);
-        if (AdSdk.NextDueMs is long adDue)
-            wait = Math.Min(wait, adDue - now);
         if (scriptHost is not null)
             wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
         if (placedAt is not null)

@@ -1,6 +1,6 @@
 namespace BasementEscape.Platform;
 
-/// <summary>Everything the director may use of the platform.</summary>
+/// <summary>Everything the game may use of its platform.</summary>
 public sealed class GamePlatform
 {
     public required Scene Scene { get; init; }

@@ -14,7 +14,7 @@ public interface IAdSurface
     bool TryClose(out string reason);
     /// <summary>A press in window pixels while an ad covers the screen.</summary>
     void Press(int x, int y);
-    /// <summary>Runs due SDK work (loads finishing, countdowns) on the game thread.</summary>
+    /// <summary>Moves what the views show on with time (countdowns, the loading look), on the game thread; loads finish on the game's delayed-call queue.</summary>
     void Pump();
     long Version { get; }
 }

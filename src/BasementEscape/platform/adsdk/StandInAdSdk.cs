@@ -18,10 +18,9 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     readonly double loadSeconds;
     readonly bool failLoads;
     readonly string headerId, footerId;
-    readonly List<(long Due, long Seq, Action Run)> timers = new();
+    readonly DelayedCallQueue calls;
     readonly Dictionary<string, Banner> placed = new(StringComparer.Ordinal);
     readonly List<FullScreen> covering = new();
-    long seq;
     bool initialized;
     int videosLoading;
     long videoLoadStartMs;
@@ -29,9 +28,11 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     /// <summary>A full-window ad can be closed this long after it was shown.</summary>
     public const double CloseAfterSeconds = 5;
 
-    public StandInAdSdk(IClock clock, WindowScreen screen, IDebugLog log, Settings settings)
+    /// <param name="calls">The game's delayed-call queue, which runs the stand-in's loads when they finish.</param>
+    public StandInAdSdk(IClock clock, DelayedCallQueue calls, WindowScreen screen, IDebugLog log, Settings settings)
     {
         this.clock = clock;
+        this.calls = calls;
         this.screen = screen;
         this.log = log;
         loadSeconds = Math.Clamp(settings.GetDouble("adLoadSeconds", 1.2), 0, 2.9);
@@ -58,25 +59,15 @@ public sealed class StandInAdSdk : IAdSdk, IAdSurface
     public IAdInterstitial CreateInterstitial(string slotId) => new FullScreen(this, slotId, AdFormat.Interstitial);
     public IAdRewardedVideo CreateRewardedVideo(string slotId) => new FullScreen(this, slotId, AdFormat.RewardedVideo);
 
-    void After(double seconds, Action run)
+    void After(double seconds, Action run) => calls.After(seconds, () =>
     {
-        timers.Add((clock.NowMs + DelayedCallQueue.ToMs(seconds), seq++, run));
-        timers.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
-    }
-
-    /// <summary>When the next load finishes, for a virtual clock to stop there.</summary>
-    public long? NextDueMs => timers.Count > 0 ? timers[0].Due : null;
+        run();
+        version++;
+    });
 
     public void Pump()
     {
         long now = clock.NowMs;
-        while (timers.Count > 0 && timers[0].Due <= now)
-        {
-            var t = timers[0];
-            timers.RemoveAt(0);
-            t.Run();
-            version++;
-        }
         // The loading look moves on a few times a second.
         if (VideoLoading)
         {

@@ -45,7 +45,7 @@ public sealed class Scene : IAnimations
 
     public SceneDefinition Definition { get; }
 
-    /// <summary>The object that carries the director and the sound sources; it draws nothing.</summary>
+    /// <summary>The object that carries the scene's owner and the sound sources; it draws nothing.</summary>
     public SceneObject Root { get; }
 
     /// <summary>Grows with every visible change; a renderer redraws when it moves.</summary>

@@ -5,9 +5,9 @@ namespace BasementEscape.Platform;
 /// <summary>Reads the scene description (content/scene/*.json, content/animations.json, content/pictures/*.svg).</summary>
 public static class SceneLoader
 {
+    /// <summary>Loads the scene; a file's "kit" line is expanded by <paramref name="expandKit"/>, which the game hands in.</summary>
     /// <param name="rootName">The name of the scene's own object (its owner's), which no object may take.</param>
-    /// <param name="kit">Expands a file's "kit" line into its objects; null when no file may have one.</param>
-    public static SceneDefinition Load(string contentDir, List<string> faults, string rootName, KitExpansion? kit)
+    public static SceneDefinition Load(string contentDir, KitExpander expandKit, List<string> faults, string rootName)
     {
         var objects = new List<(SceneObjectDef Def, int Order)>();
         string sceneDir = Path.Combine(contentDir, "scene");
@@ -35,7 +35,7 @@ public static class SceneLoader
             foreach (var file in Directory.EnumerateFiles(sceneDir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
             {
                 string rel = "scene/" + Path.GetFileName(file);
-                foreach (var def in ReadObjects(file, rel, kit, faults))
+                foreach (var def in ReadObjects(file, rel, expandKit, faults))
                     objects.Add((def, order++));
             }
         }
@@ -51,7 +51,7 @@ public static class SceneLoader
         foreach (var def in objects)
         {
             if (def.Name == rootName)
-                faults.Add($"{def.Source}: object name {def.Name} is reserved for the director's own object");
+                faults.Add($"{def.Source}: object name {def.Name} is reserved for the scene's own object");
             if (!seen.TryAdd(def.Name, def))
                 faults.Add($"{def.Source}: object {def.Name} is defined twice (also in {seen[def.Name].Source})");
             if (def.Picture is not null && !pictures.Contains(def.Picture))
@@ -71,7 +71,7 @@ public static class SceneLoader
         return new SceneDefinition(ordered, clips, pictures, picturesDir, rootName);
     }
 
-    static IEnumerable<SceneObjectDef> ReadObjects(string file, string rel, KitExpansion? expand, List<string> faults)
+    static IEnumerable<SceneObjectDef> ReadObjects(string file, string rel, KitExpander expandKit, List<string> faults)
     {
         JsonDocument doc;
         try
@@ -93,11 +93,8 @@ public static class SceneLoader
             // A floor's file names its kit in one line; the loader adds the kit's objects.
             if (doc.RootElement.TryGetProperty("kit", out var kit))
             {
-                if (expand is null)
-                    faults.Add($"{rel}: \"kit\" is not known here");
-                else
-                    foreach (var def in expand(kit, rel, faults))
-                        yield return def;
+                foreach (var def in expandKit(kit, rel, faults))
+                    yield return def;
             }
             int i = 0;
             foreach (var el in arr.EnumerateArray())
