@@ -43,6 +43,30 @@ public class DelayedCallTests
         Assert.Equal([("a", 500L), ("b", 1500L)], ran);
     }
 
+    [Fact]
+    public void A_services_work_runs_after_the_games_calls_due_with_it_and_is_not_one_of_them()
+    {
+        var clock = new VirtualClock();
+        var q = new DelayedCallQueue(clock);
+        var ran = new List<string>();
+        q.After(1, () => ran.Add("load"));
+        q.Invoke("a", 1);
+        q.Invoke("early", 0.5);
+        Assert.Equal(2, q.Count);
+        Assert.Equal([("early", 500L), ("a", 1000L)], q.Snapshot().Select(p => (p.Operation, p.DueMs)));
+        clock.NowMs = 1000;
+        while (q.TryTakeDue(clock.NowMs, out var c))
+        {
+            if (c.Run is { } work)
+                work();
+            else
+                ran.Add(c.Operation);
+        }
+        Assert.Equal(["early", "a", "load"], ran);
+        Assert.Equal(0, q.Count);
+        Assert.Null(q.NextDueMs);
+    }
+
     [Theory]
     [InlineData(0.4, 400)]
     [InlineData(1.9, 1900)]
