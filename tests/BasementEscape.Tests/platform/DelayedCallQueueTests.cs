@@ -2,7 +2,7 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Tests;
 
-public class DelayedCallTests
+public class DelayedCallQueueTests
 {
     [Fact]
     public void Calls_run_in_due_order_ties_in_request_order_at_their_own_time()

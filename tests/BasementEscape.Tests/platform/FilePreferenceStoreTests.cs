@@ -3,7 +3,7 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Tests;
 
-public sealed class StoreTests : IDisposable
+public sealed class FilePreferenceStoreTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "be-store-" + Guid.NewGuid().ToString("N")[..12]);
     readonly RecordingLog log = new();

@@ -4,7 +4,7 @@ using BasementEscape.Platform;
 namespace BasementEscape.Tests;
 
 /// <summary>What the game chooses on each system: its folders, its native libraries' files, its lock.</summary>
-public class SystemFolderTests
+public class SystemFoldersTests
 {
     static readonly Dictionary<string, string> WindowsEnv = new() { ["APPDATA"] = "/w/roaming", ["LOCALAPPDATA"] = "/w/local" };
     static readonly Dictionary<string, string> XdgEnv = new()
