@@ -9,7 +9,7 @@ public sealed partial class GameDirectorQX
     sealed record FloorRow(int Index, SceneObject Button, SceneObject Label, Picture? OpenPicture, SceneObject Icon);
 
     /// <summary>What a floor's intro page shows and says.</summary>
-    sealed record FloorIntro(int Stage, Picture Label, Picture Icon, string Text);
+    sealed record FloorIntro(int Stage, Picture Label, Picture Icon);
 
     static readonly string[] FloorIcons =
     [
@@ -23,27 +23,6 @@ public sealed partial class GameDirectorQX
         "fs2_carry", "fs2_kougu", "fs2_bonsai", "fs2_pj", "fs2_drugbox", "fs2_ba_ru", "fs2_maria",
     ];
 
-    const string Careful = "博士の大切にしているものは要注意!?\n";
-
-    static readonly string[] FloorTexts =
-    [
-        "先ずは危険は少なそうだ！",
-        Careful + "疲れ気味!?",
-        Careful + "きれい好き？",
-        Careful + "○○芸人？",
-        Careful + "結果にコミット！",
-        Careful + "プライバシーは大切に！",
-        Careful + "趣味は大切に！",
-        Careful + "身だしなみは大切に！",
-        Careful + "秘密は厳重管理！",
-        Careful + "時代はDIY！",
-        Careful + "ガラクタ？骨董品？",
-        Careful + "設備は大事！",
-        Careful + "プライバシーは大切に！",
-        Careful + "事件!?",
-        Careful + "知識とは価値なり！",
-    ];
-
     FloorRow[] floorRows = [];
     FloorIntro[] intros = [];
     SceneObject[] floorLabelsInShowOrder = [];
@@ -52,6 +31,9 @@ public sealed partial class GameDirectorQX
     SceneObject start_ani = null!, clear_image = null!;
     TextLabel textf = null!;
     Picture f_select = null!;
+
+    /// <summary>The floor's name of a stage, as the game shows it: stage 1 is "B15F".</summary>
+    static string FloorName(int stage) => $"B{16 - stage}F";
 
     /// <summary>The floor word of a stage, as in its operation names: stage 1 is "B15f".</summary>
     static string Floor(int stage) => $"B{16 - stage}f";
@@ -87,7 +69,7 @@ public sealed partial class GameDirectorQX
         for (int n = 1; n <= 15; n++)
         {
             int stage = n;
-            intros[n - 1] = new FloorIntro(n, Pic(Floor(n).ToLowerInvariant() + "x"), Pic(IntroIcons[n - 1]), FloorTexts[n - 1]);
+            intros[n - 1] = new FloorIntro(n, Pic(Floor(n).ToLowerInvariant() + "x"), Pic(IntroIcons[n - 1]));
             Family(Floor(n) + "Down1", () => FloorDown1(stage));
         }
     }
@@ -154,7 +136,7 @@ public sealed partial class GameDirectorQX
         {
             if (plst[k] == 1)
             {
-                textf.Text = FloorTexts[k];
+                Say(textf, "intro." + FloorName(k + 1));
                 return;
             }
         }

@@ -136,7 +136,8 @@ public sealed partial class GameDirectorQX
     /// <summary>
     /// B2F: the crowbar from the right view breaks open the locked desk, which holds the first
     /// memo; the document pile holds the second. タカノ upside down is 146, 仇 read with 人 as ×
-    /// is ×9, and the second memo's list pairs 146×9＝1314 with the culprit's number 2875.
+    /// is ×9, and the second memo's list pairs 146×9＝1314 with the culprit's number 2875. The
+    /// English memos say it their own way: CXLVI (146) and NINEFOLD REVENGE (×9), the same list.
     /// </summary>
     StageDef B2F()
     {
