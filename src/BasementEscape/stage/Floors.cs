@@ -1,14 +1,12 @@
 namespace BasementEscape.Director;
 
-// Every floor's group registers its floors here, in the order of the climb.
+// The floors, one file each under floors/, registered in the order of the climb.
 public sealed partial class GameDirectorQX
 {
     void BindStages()
     {
-        BindStages01to03();
-        BindStages04to06();
-        BindStages07to09();
-        BindStages10to12();
-        BindStages13to15();
+        Func<StageDef>[] floors = [B15F, B14F, B13F, B12F, B11F, B10F, B9F, B8F, B7F, B6F, B5F, B4F, B3F, B2F, B1F];
+        foreach (var floor in floors)
+            RegisterStage(floor());
     }
 }

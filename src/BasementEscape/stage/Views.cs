@@ -64,9 +64,11 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>Registers every operation of a floor: its views, navigation, entry, item box, furniture and lock.</summary>
-    void RegisterStage(StageDef s, [System.Runtime.CompilerServices.CallerFilePath] string file = "")
+    void RegisterStage(StageDef s)
     {
-        declaringFloor = $"{SourceFile(file)} {Floor(s.N).ToUpperInvariant()}";
+        // Each floor lives in its own file, named after the floor.
+        string floor = Floor(s.N).ToUpperInvariant();
+        declaringFloor = $"stage/floors/{floor}.cs {floor}";
         stages[s.N] = s;
         int n = s.N;
         foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps).Concat(s.RightCloseUps))

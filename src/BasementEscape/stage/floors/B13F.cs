@@ -1,0 +1,35 @@
+using BasementEscape.Platform;
+
+namespace BasementEscape.Director;
+
+public sealed partial class GameDirectorQX
+{
+    /// <summary>B13F: the battery on the instrument cart feeds the AUTO panel; one slot in use.</summary>
+    StageDef B13F()
+    {
+        var v = StandardViews(3, itemBox: true, autoLock: true);
+        v.Left.Items.AddRange(Os(["bombe1", "bombe2", "machine", "BombeNG3s"]).Select(o => Show(o)));
+        v.Centre.Items.AddRange(Os(["desk3", "pc3", "isu", "machine3"]).Select(o => Show(o)));
+        var battery = O("I_batteryButton3");
+        v.Centre.Items.Add(ShowWhile(battery, NotTaken(1)));
+        var clean = new[] { Show(O("CleanButton3")), Show(O("CleanNG3s")) };
+        v.Right.Items.AddRange(clean);
+        v.Exit.Items.AddRange(clean);
+        var s = new StageDef
+        {
+            N = 3,
+            HasItemBox = true,
+            SlotButtons = SlotSelectButtons(3, 1, 2, 3, 4),
+            EmptySlotKeepsPicture = true,
+            OneSlot = true,
+            Lock = new AutoLock { Slot = 1, InsertionPoint = O("PWiButton_3"), Op = "PWiButton3", SmallPanel = pass3 },
+            PanelReturn = PanelReturn.DrawsRightView,
+            EmptiesBoxWhenOpen = false,
+            ExitWithInterstitial = false,
+            Views = v,
+        };
+        s.Slots[0] = ItemSlot(1, "battery");
+        s.Pickups.Add(new PickupDef { Op = "I_batteryButtonDown", Slot = 1, Large = Pic("ib_battery"), EndHides = [battery] });
+        return s;
+    }
+}
