@@ -17,7 +17,7 @@ public sealed class GameContent
     {
         dir ??= DefaultDirectory;
         var faults = new List<string>();
-        var scene = SceneLoader.Load(dir, faults);
+        var scene = SceneLoader.Load(dir, FloorKit.Expand, faults);
         var settings = Settings.Load(dir, faults, env);
         CheckAdSettings(settings, faults);
         var content = new GameContent { Scene = scene, Settings = settings, Directory = dir };

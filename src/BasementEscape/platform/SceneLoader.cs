@@ -15,10 +15,14 @@ public sealed class ContentException(IReadOnlyList<string> faults)
     public IReadOnlyList<string> Faults { get; } = faults;
 }
 
+/// <summary>Expands the one "kit" line of a scene file into the objects it stands for; faults are added to the list.</summary>
+public delegate IEnumerable<SceneObjectDef> KitExpander(JsonElement kit, string rel, List<string> faults);
+
 /// <summary>Reads the scene description (content/scene/*.json, content/animations.json, content/pictures/*.svg).</summary>
 public static class SceneLoader
 {
-    public static SceneDefinition Load(string contentDir, List<string> faults)
+    /// <summary>Loads the scene; a file's "kit" line is expanded by <paramref name="expandKit"/>, which the game hands in.</summary>
+    public static SceneDefinition Load(string contentDir, KitExpander expandKit, List<string> faults)
     {
         var objects = new List<(SceneObjectDef Def, int Order)>();
         string sceneDir = Path.Combine(contentDir, "scene");
@@ -46,7 +50,7 @@ public static class SceneLoader
             foreach (var file in Directory.EnumerateFiles(sceneDir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
             {
                 string rel = "scene/" + Path.GetFileName(file);
-                foreach (var def in ReadObjects(file, rel, faults))
+                foreach (var def in ReadObjects(file, rel, expandKit, faults))
                     objects.Add((def, order++));
             }
         }
@@ -82,7 +86,7 @@ public static class SceneLoader
         return new SceneDefinition(ordered, clips, pictures, picturesDir);
     }
 
-    static IEnumerable<SceneObjectDef> ReadObjects(string file, string rel, List<string> faults)
+    static IEnumerable<SceneObjectDef> ReadObjects(string file, string rel, KitExpander expandKit, List<string> faults)
     {
         JsonDocument doc;
         try
@@ -104,7 +108,7 @@ public static class SceneLoader
             // A floor's file names its kit in one line; the loader adds the kit's objects.
             if (doc.RootElement.TryGetProperty("kit", out var kit))
             {
-                foreach (var def in FloorKit.Expand(kit, rel, faults))
+                foreach (var def in expandKit(kit, rel, faults))
                     yield return def;
             }
             int i = 0;

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using BasementEscape.Platform;
 
-namespace BasementEscape.Platform;
+namespace BasementEscape.Director;
 
 /// <summary>
 /// The objects every floor repeats, expanded from the one "kit" line of a floor's scene file:
