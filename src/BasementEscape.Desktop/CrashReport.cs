@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using BasementEscape.Platform;
 
 namespace BasementEscape.Desktop;
 
@@ -10,14 +11,8 @@ namespace BasementEscape.Desktop;
 /// </summary>
 public static class CrashReport
 {
-    /// <summary>$XDG_STATE_HOME/basement-escape, or ~/.local/state/basement-escape.</summary>
-    public static string StateDirectory()
-    {
-        string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
-            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(state, "basement-escape");
-    }
+    /// <summary>The log and report folder (Linux: $XDG_STATE_HOME/basement-escape, or ~/.local/state/basement-escape).</summary>
+    public static string StateDirectory() => SystemFolders.For(FolderKind.State);
 
     public static string Version =>
         typeof(CrashReport).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

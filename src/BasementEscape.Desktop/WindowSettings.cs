@@ -30,14 +30,8 @@ public sealed record WindowSettings
 
     public bool HasUsableSize => Width is >= MinSide and <= MaxSide && Height is >= MinSide and <= MaxSide;
 
-    /// <summary>$XDG_CONFIG_HOME/basement-escape, or ~/.config/basement-escape.</summary>
-    public static string DefaultDirectory()
-    {
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "basement-escape");
-    }
+    /// <summary>The settings folder (Linux: $XDG_CONFIG_HOME/basement-escape, or ~/.config/basement-escape).</summary>
+    public static string DefaultDirectory() => SystemFolders.For(FolderKind.Config);
 
     /// <summary>
     /// The first window on a display whose usable area is this: 9:16, about 90 % of the usable

@@ -61,11 +61,11 @@ public sealed class ContentValidationTests : IDisposable
     }
 
     [Fact]
-    public void The_director_refers_to_every_object_of_the_scene_and_to_the_games_269_pictures()
+    public void The_director_refers_to_every_object_of_the_scene_and_to_the_games_285_pictures()
     {
         var app = GameApp.Create(TestGame.Content.MemoryPlatform());
         Assert.Equal(TestGame.Content.Scene.Objects.Select(o => o.Name).Order(StringComparer.Ordinal), app.Director.References.Select(o => o.Name).Order(StringComparer.Ordinal));
-        Assert.Equal(269, app.Director.PictureReferences.Count);
+        Assert.Equal(285, app.Director.PictureReferences.Count);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class ItemBoxTests
         // The wall takes every press: the right arrow under it does nothing.
         var r = g.Obj("RButton3_2").Definition.Rect;
         Assert.Equal("wall", g.App.Press(r.CenterX, r.CenterY)!.Name);
-        Assert.Equal("centerst", g.Pic("stage"));
+        Assert.Equal("centerst_lab", g.Pic("stage"));
         g.Wait(1.499);
         Assert.True(g.Shown("wall"));
         g.Wait(0.001);

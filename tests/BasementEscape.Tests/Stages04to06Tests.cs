@@ -329,13 +329,13 @@ public partial class Stages04to06Tests
         g.Press("RButton6_2");
         g.Press("ShoruiButton6_1");
         g.Press("ShoruiButton6_2");
-        Assert.Equal("shorui3", g.Pic("shorui6"));
+        Assert.Equal("shorui3_metal", g.Pic("shorui6"));
         g.Press("PWButton6_3");
         g.Press("I4Button6_1");
         g.Press("PWiButton6_3");
         g.Wait(1.5);
         Assert.True(g.Shown("stageexit") && g.Shown("ExitButton"));
-        Assert.Equal("shorui1", g.Pic("shorui6"));
+        Assert.Equal("shorui1_metal", g.Pic("shorui6"));
         Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("itembox", StringComparison.Ordinal) || n.StartsWith("ShoruiButton", StringComparison.Ordinal) || n.EndsWith("ButtonG", StringComparison.Ordinal));
         Assert.Equal(["o", "p", "e", "n"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
         g.D.Call("LButton6_2Down");
@@ -351,12 +351,12 @@ public partial class Stages04to06Tests
         g.Press("ShoruiButton6_1");
         g.Press("LButton6_3");
         g.Press("RButton6_2");
-        Assert.Equal("shorui1", g.Pic("shorui6"));
+        Assert.Equal("shorui1_metal", g.Pic("shorui6"));
         for (int i = 1; i <= 4; i++)
             g.Press($"ShoruiButton6_{i}");
         Assert.Equal("ib_phone", g.Pic("itembox3"));
         g.Wait(1.5);
-        Assert.Equal("shorui4", g.Pic("shorui6"));
+        Assert.Equal("shorui4_metal", g.Pic("shorui6"));
         Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("ShoruiButton", StringComparison.Ordinal));
         Assert.Equal("kara", g.Pic("itembox1"));
     }

@@ -154,7 +154,7 @@ public class Stages10to12Tests
         Assert.Equal(["o", "p", "e", "n"], new[] { "zr11", "zr22", "zr33", "zr44" }.Select(g.Pic));
         Assert.All(Covers, c => Assert.True(g.Shown(c)));
         g.Wait(1.5);
-        Assert.Equal("rightst", g.Pic("stage"));
+        Assert.Equal("rightst_brick", g.Pic("stage"));
         string[] exit = ["LButton10_3", "ExitKButton", "stageexit", "pass", "r11", "r22", "r33", "r44", "kougu11", "kougu12", "kougu13", "KouguNG10s_2"];
         Assert.Equal(new[] { "stage" }.Concat(Hud).Concat(exit).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
         Assert.Equal("pass0", g.Pic("pass"));
@@ -213,7 +213,7 @@ public class Stages10to12Tests
         // the large picture lies over the door; the operation itself must refuse as well
         g.D.Call("KatanaExitButtonDown");
         Assert.Equal(0, g.D.clear[0]);
-        Assert.Equal("rightst", g.Pic("stage"));
+        Assert.Equal("rightst_wood", g.Pic("stage"));
     }
 
     [Fact]
@@ -227,13 +227,13 @@ public class Stages10to12Tests
         Assert.All(g.D.itemon, v => Assert.Equal(0, v));
         Assert.Empty(g.Audio.Played);
         // The cut: the right view's background, the covered box, the slash playing; nothing else.
-        Assert.Equal("rightst", g.Pic("stage"));
+        Assert.Equal("rightst_wood", g.Pic("stage"));
         Assert.Equal(new[] { "stage", "cut_ani" }.Concat(Covers).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
         Assert.Equal("cut_anime", g.Obj("cut_ani").Animation.Clip?.Name);
         g.Wait(1.4);
         Assert.True(g.Shown("cut_ani"));
         g.Wait(0.1);
-        Assert.Equal("rightcut", g.Pic("stage"));
+        Assert.Equal("rightcut_wood", g.Pic("stage"));
         string[] exit = ["LButton11_3", "ExitButton", "pass", "r11", "r22", "r33", "r44", "akari", "table11_2", "pc11", "zabuton2"];
         Assert.Equal(new[] { "stage" }.Concat(Hud).Concat(exit).Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
         Assert.Equal("pass3", g.Pic("pass"));
@@ -241,7 +241,7 @@ public class Stages10to12Tests
         // Back and right again: still the exit view.
         g.Press("LButton11_3");
         g.Press("RButton11_2");
-        Assert.Equal("rightcut", g.Pic("stage"));
+        Assert.Equal("rightcut_wood", g.Pic("stage"));
         Assert.True(g.Shown("ExitButton"));
     }
 
@@ -392,7 +392,7 @@ public class Stages10to12Tests
         Assert.Equal("passno", g.Pic("zpassmm"));
         g.Wait(1.5);
         Assert.Equal("rightpjonoff", g.Pic("stage"));
-        Assert.Equal("shorui1", g.Pic("shorui12"));
+        Assert.Equal("shorui1_metal", g.Pic("shorui12"));
         Assert.False(g.Shown("ShoruiButton12_1"));
         Assert.True(g.Shown("ExitButton") && g.Shown("stageexit"));
         Assert.Equal(["kara", "kara", "kara", "kara"], new[] { "itembox1", "itembox2", "itembox3", "itembox4" }.Select(g.Pic));

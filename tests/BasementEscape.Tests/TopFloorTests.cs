@@ -398,8 +398,8 @@ public class TopFloorTests
     }
 
     [Theory]
-    [InlineData(false, "rightst", "PWButton15_3")]
-    [InlineData(true, "rightst", "ExitKButton")]
+    [InlineData(false, "rightst_wood", "PWButton15_3")]
+    [InlineData(true, "rightst_wood", "ExitKButton")]
     public void The_guide_board_close_up_returns_to_the_right_view_or_after_the_clear_to_the_exit_view(bool cleared, string background, string offered)
     {
         using var g = TestGame.InStage(15);

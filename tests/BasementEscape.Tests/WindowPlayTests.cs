@@ -355,12 +355,12 @@ public sealed class WindowPlayTests : IDisposable
     [Fact]
     public void Without_a_Japanese_font_the_window_closes_and_says_what_to_install()
     {
-        // A font list with no fonts in it: the lookup, once the title is up, finds none.
+        // A build without its own font and a font list with no fonts in it: the lookup, once the title is up, finds none.
         string script = Path.Combine(dir, "s.txt"), fonts = Path.Combine(dir, "fonts.conf");
         Directory.CreateDirectory(dir);
         File.WriteAllText(script, "wait 5\nquit\n");
         File.WriteAllText(fonts, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
-        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", script], new Dictionary<string, string> { ["FONTCONFIG_FILE"] = fonts });
+        using var game = WindowProcess.Start(dir, ["--window", "540x960", "--script", script], new Dictionary<string, string> { ["FONTCONFIG_FILE"] = fonts, [BasementEscape.Desktop.Rendering.CarriedFont.TestHideVariable] = "1" });
         var (code, output, err) = game.Finish();
         Assert.True(code == 1, $"exit {code}: {output} {err}");
         Assert.Contains("play: no font with Japanese characters was found", err);

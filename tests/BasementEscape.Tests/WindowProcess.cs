@@ -61,6 +61,15 @@ public sealed class WindowProcess : IDisposable
         return new WindowProcess(Process.Start(psi)!);
     }
 
+    /// <summary>Another program that opens the game's window (the Windows build under Wine), read the same way.</summary>
+    public static WindowProcess StartProgram(ProcessStartInfo psi)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "window tests need a display: run them through ./test (Xvfb)");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        return new WindowProcess(Process.Start(psi)!);
+    }
+
     /// <summary>A script that prints the state every fifth of a second for a minute, for a test to wait on.</summary>
     public static string PollingScript(string dir, int seconds = 60)
     {

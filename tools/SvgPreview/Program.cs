@@ -2,8 +2,8 @@ using SkiaSharp;
 using Svg.Skia;
 
 // Renders pictures of the game to PNG files so they can be looked at while drawing them.
-//   preview [--scale S] [--out DIR] [--sheet FILE] NAME-or-PATH...
-// A NAME is looked up in src/BasementEscape/content/pictures/NAME.svg.
+//   preview [--scale S] [--out DIR] [--sheet FILE] [--bare] NAME-or-PATH...
+// (--bare: on a transparent ground, as for the icon files.) A NAME is looked up in src/BasementEscape/content/pictures/NAME.svg.
 //   preview --view OUT.png [--scale S] [--scene FILE]... [--hotspots] ITEM...
 // composes a screen: each ITEM is a scene object by name (its rect, z and picture from
 // content/scene/*.json and any --scene FILE), NAME=PICTURE to draw it with another picture, or
@@ -12,7 +12,7 @@ double scale = 0.5;
 string outDir = "/tmp/preview";
 string? sheet = null;
 string? view = null;
-bool hotspots = false;
+bool hotspots = false, bare = false;
 var extraScenes = new List<string>();
 var inputs = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -25,6 +25,7 @@ for (int i = 0; i < args.Length; i++)
         case "--view": view = args[++i]; break;
         case "--scene": extraScenes.Add(args[++i]); break;
         case "--hotspots": hotspots = true; break;
+        case "--bare": bare = true; break;
         default: inputs.Add(args[i]); break;
     }
 }
@@ -55,9 +56,10 @@ foreach (var input in inputs)
         using (var c = new SKCanvas(bmp))
         {
             // A checkerboard shows what is transparent.
+            c.Clear(SKColors.Transparent);
             using var a = new SKPaint { Color = new SKColor(200, 200, 200) };
             using var b = new SKPaint { Color = new SKColor(235, 235, 235) };
-            for (int y = 0; y < h; y += 16)
+            for (int y = 0; y < h && !bare; y += 16)
                 for (int x = 0; x < w; x += 16)
                     c.DrawRect(x, y, 16, 16, ((x + y) / 16) % 2 == 0 ? a : b);
             c.Scale((float)scale);

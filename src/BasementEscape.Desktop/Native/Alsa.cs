@@ -8,7 +8,7 @@ namespace BasementEscape.Desktop.Native;
 /// </summary>
 static unsafe class Alsa
 {
-    [DllImport("libasound.so.2")]
+    [DllImport(NativeNames.Alsa)]
     static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
 
     // ALSA's handler is variadic; the extra arguments are simply not read.
@@ -19,6 +19,8 @@ static unsafe class Alsa
 
     public static void Quiet()
     {
+        if (!OperatingSystem.IsLinux())
+            return;
         try
         {
             _ = snd_lib_error_set_handler(&Ignore);

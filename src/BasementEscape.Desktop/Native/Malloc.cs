@@ -11,7 +11,7 @@ static class Malloc
 {
     const int MmapThreshold = -3, ArenaMax = -8;
 
-    [DllImport("libc", EntryPoint = "mallopt")]
+    [DllImport(NativeNames.C, EntryPoint = "mallopt")]
     static extern int MallOpt(int param, int value);
 
     [StructLayout(LayoutKind.Sequential)]
@@ -20,7 +20,7 @@ static class Malloc
         public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
     }
 
-    [DllImport("libc", EntryPoint = "mallinfo2")]
+    [DllImport(NativeNames.C, EntryPoint = "mallinfo2")]
     static extern MallInfo2 MallInfo();
 
     /// <summary>What the C heap holds in use (its small blocks and its mapped big ones); 0 where that cannot be asked.</summary>
@@ -39,7 +39,7 @@ static class Malloc
         }
     }
 
-    [DllImport("libc", EntryPoint = "malloc_trim")]
+    [DllImport(NativeNames.C, EntryPoint = "malloc_trim")]
     static extern int MallocTrim(nuint pad);
 
     /// <summary>Returns the C heap's free pages to the system.</summary>

@@ -3,9 +3,16 @@ namespace BasementEscape.Desktop.Native;
 /// <summary>The most memory the process has had resident so far, as the system counts it.</summary>
 static class PeakMemory
 {
-    /// <summary>MiB, from /proc/self/status (VmHWM); null where the system does not say.</summary>
+    /// <summary>MiB, from /proc/self/status (VmHWM) on Linux, the peak working set on Windows; null where the system does not say.</summary>
     public static double? MiB()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+        }
+        if (!OperatingSystem.IsLinux())
+            return null;
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))

@@ -10,8 +10,14 @@ namespace BasementEscape.Desktop.Native;
 /// </summary>
 static class ProcessEnd
 {
-    [DllImport("libc", EntryPoint = "_exit")]
+    [DllImport(NativeNames.C, EntryPoint = "_exit")]
     static extern void ExitNow(int status);
+
+    [DllImport(NativeNames.Kernel)]
+    static extern IntPtr GetCurrentProcess();
+
+    [DllImport(NativeNames.Kernel)]
+    static extern int TerminateProcess(IntPtr process, uint status);
 
     public static void Now(int status)
     {
@@ -26,6 +32,16 @@ static class ProcessEnd
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 // No C library by that name: the runtime's own exit below.
+            }
+        }
+        else if (OperatingSystem.IsWindows())
+        {
+            try
+            {
+                _ = TerminateProcess(GetCurrentProcess(), unchecked((uint)status));
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
             }
         }
         Environment.Exit(status);

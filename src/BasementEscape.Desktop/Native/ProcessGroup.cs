@@ -19,15 +19,15 @@ static class ProcessGroup
         _ = kill(self, 9);
     }
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport(NativeNames.C, SetLastError = true)]
     static extern int setpgid(int pid, int pgid);
 
-    [DllImport("libc")]
+    [DllImport(NativeNames.C)]
     static extern int getpgrp();
 
-    [DllImport("libc")]
+    [DllImport(NativeNames.C)]
     static extern int getppid();
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport(NativeNames.C, SetLastError = true)]
     static extern int kill(int pid, int signal);
 }

@@ -9,7 +9,7 @@ namespace BasementEscape.Desktop.Native;
 /// </summary>
 static unsafe class Sdl
 {
-    const string Lib = "libSDL2-2.0.so.0";
+    const string Lib = NativeNames.Sdl;
 
     public const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402, KeyDown = 0x300, WindowEvent = 0x200;
     public const byte ButtonLeft = 1, ButtonRight = 3;

@@ -5,7 +5,8 @@ namespace BasementEscape.Desktop.Native;
 /// <summary>The CPU time the calling thread has used, for per-frame figures that leave out sleeps and waits.</summary>
 static class ThreadCpu
 {
-    const int ClockThreadCpuTime = 3;
+    // CLOCK_THREAD_CPUTIME_ID: its number differs between Linux and macOS.
+    static readonly int ClockThreadCpuTime = OperatingSystem.IsMacOS() ? 16 : 3;
 
     [StructLayout(LayoutKind.Sequential)]
     struct TimeSpec
@@ -14,10 +15,16 @@ static class ThreadCpu
         public long Nanoseconds;
     }
 
-    [DllImport("libc", EntryPoint = "clock_gettime")]
+    [DllImport(NativeNames.C, EntryPoint = "clock_gettime")]
     static extern int ClockGetTime(int clock, out TimeSpec time);
 
-    static bool unavailable;
+    [DllImport(NativeNames.Kernel)]
+    static extern IntPtr GetCurrentThread();
+
+    [DllImport(NativeNames.Kernel)]
+    static extern int GetThreadTimes(IntPtr thread, out long creation, out long exit, out long kernel, out long user);
+
+    static bool unavailable = !OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsWindows();
 
     /// <summary>Milliseconds of CPU this thread has used; 0 where the clock cannot be read.</summary>
     public static double NowMs()
@@ -26,6 +33,9 @@ static class ThreadCpu
             return 0;
         try
         {
+            if (OperatingSystem.IsWindows())
+                // Kernel and user time in 100 ns steps.
+                return GetThreadTimes(GetCurrentThread(), out _, out _, out long kernel, out long user) != 0 ? (kernel + user) / 1e4 : 0;
             return ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

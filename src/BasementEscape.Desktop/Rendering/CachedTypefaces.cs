@@ -8,7 +8,7 @@ namespace BasementEscape.Desktop.Rendering;
 /// The SVG library's font lookups, answered once per family and style: every text element of every
 /// picture asks again, and each answer is a font-configuration search that costs more than the rest
 /// of parsing the picture. The providers are asked in the library's own order, so the fonts found are
-/// the same.
+/// the same. The Japanese families the pictures name are answered by the font the game carries.
 /// </summary>
 public sealed class CachedTypefaces : ITypefaceProvider
 {
@@ -24,6 +24,8 @@ public sealed class CachedTypefaces : ITypefaceProvider
     public SKTypeface? FromFamilyName(string fontFamily, SKFontStyleWeight fontWeight, SKFontStyleWidth fontWidth, SKFontStyleSlant fontStyle) =>
         found.GetOrAdd((fontFamily, fontWeight, fontWidth, fontStyle), k =>
         {
+            if (CarriedFont.StandsFor(k.Item1) && CarriedFont.Typeface is { } carried)
+                return carried;
             foreach (var p in inner)
             {
                 if (p.FromFamilyName(k.Item1, k.Item2, k.Item3, k.Item4) is { } face)

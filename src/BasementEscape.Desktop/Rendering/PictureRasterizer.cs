@@ -378,17 +378,10 @@ public sealed class PictureRasterizer : IDisposable
     public string? DiskCacheDir { get; init; }
 
     /// <summary>
-    /// The user's cache folder for the game's start-up pictures: $XDG_CACHE_HOME or ~/.cache, then
-    /// basement-escape/pictures. The title then appears without waiting for the picture library.
+    /// The user's cache folder for the game's start-up pictures (Linux: $XDG_CACHE_HOME or ~/.cache,
+    /// then basement-escape/pictures). The title then appears without waiting for the picture library.
     /// </summary>
-    public static string DefaultDiskCacheDir()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, "basement-escape", "pictures");
-    }
+    public static string DefaultDiskCacheDir() => Path.Combine(SystemFolders.For(FolderKind.Cache), "pictures");
 
     /// <summary>
     /// Like <see cref="Rasterize"/>, but kept on disk, named after the picture's size and the hash of

@@ -12,7 +12,7 @@ public sealed class TextRasterizer : IDisposable
 
     public SKTypeface Typeface => typeface;
 
-    /// <summary>The Japanese font: a font file from the settings, else the family, else whatever fontconfig offers for 日本.</summary>
+    /// <summary>The Japanese font: a font file from the settings, else the one the game carries, else the family, else whatever the system's font manager (fontconfig on Linux) offers for 日本.</summary>
     /// <param name="warn">Told, with the file's name, when the font file named cannot be used.</param>
     public static SKTypeface? FindJapaneseFont(string? fontFile, string? family, Action<string>? warn = null)
     {
@@ -23,10 +23,12 @@ public sealed class TextRasterizer : IDisposable
             if (tf is not null && HasJapanese(tf))
                 return tf;
             warn?.Invoke(tf is null
-                ? $"warning: the font file {fontFile} (fontFile, BASEMENT_ESCAPE_FONT_FILE) is not a font file that can be read; using a system font"
-                : $"warning: the font file {fontFile} (fontFile, BASEMENT_ESCAPE_FONT_FILE) has no Japanese characters; using a system font");
+                ? $"warning: the font file {fontFile} (fontFile, BASEMENT_ESCAPE_FONT_FILE) is not a font file that can be read; using another font"
+                : $"warning: the font file {fontFile} (fontFile, BASEMENT_ESCAPE_FONT_FILE) has no Japanese characters; using another font");
             tf?.Dispose();
         }
+        if (CarriedFont.Typeface is { } carried && HasJapanese(carried))
+            return carried;
         if (!string.IsNullOrWhiteSpace(family))
         {
             var tf = SKFontManager.Default.MatchFamily(family, SKFontStyle.Bold);
@@ -105,5 +107,10 @@ public sealed class TextRasterizer : IDisposable
 
     static float LineHeight(SKFont font, LabelDef label) => font.Size * (float)label.LineSpacing;
 
-    public void Dispose() => typeface.Dispose();
+    public void Dispose()
+    {
+        // The carried font is the pictures' too and lives as long as the process.
+        if (!ReferenceEquals(typeface, CarriedFont.Typeface))
+            typeface.Dispose();
+    }
 }

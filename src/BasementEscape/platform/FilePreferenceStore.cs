@@ -281,13 +281,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>The user's data folder for the game: $XDG_DATA_HOME or ~/.local/share, then basement-escape.</summary>
-    public static string DefaultDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "basement-escape");
-    }
+    /// <summary>The user's data folder for the game (Linux: $XDG_DATA_HOME or ~/.local/share, then basement-escape; see <see cref="SystemFolders"/>).</summary>
+    public static string DefaultDirectory() => SystemFolders.For(FolderKind.Data);
 }

@@ -366,7 +366,7 @@ public static class SafeFile
                     problem = $"{path} is not a plain file";
                     return null;
                 }
-                if (OperatingSystem.IsLinux())
+                if (KindFor(SystemFolders.Current) == LockKind.Flock)
                 {
                     try
                     {
@@ -377,7 +377,8 @@ public static class SafeFile
                         // Below: the runtime's own lock.
                     }
                 }
-                // The runtime takes an advisory lock for a file opened unshared.
+                // Opened unshared: on Windows the system refuses every other open of the file while
+                // it is held; elsewhere the runtime takes an advisory lock (flock) for it.
                 return new FolderLock(File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
             }
             catch (IOException e) when (File.Exists(path))
@@ -393,6 +394,26 @@ public static class SafeFile
                 return null;
             }
         }
+
+        /// <summary>How a system's lock is taken.</summary>
+        public enum LockKind
+        {
+            /// <summary>flock of our own, with a few tries for a lock just let go (Linux).</summary>
+            Flock,
+
+            /// <summary>The file opened exclusively: no other process can open it while it is held (Windows).</summary>
+            ExclusiveOpen,
+
+            /// <summary>The runtime's own lock of a file opened unshared (macOS and other Unix: flock inside the runtime).</summary>
+            RuntimeUnshared,
+        }
+
+        public static LockKind KindFor(HostSystem system) => system switch
+        {
+            HostSystem.Linux => LockKind.Flock,
+            HostSystem.Windows => LockKind.ExclusiveOpen,
+            _ => LockKind.RuntimeUnshared,
+        };
 
         static FolderLock? LockNative(string path, out bool heldElsewhere, out string problem)
         {

@@ -115,7 +115,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>
-    /// A document pile: four presses leaf through it (pictures shorui1..shorui4), the fourth
+    /// A document pile: four presses leaf through it (pictures shorui1..shorui4, or its own), the fourth
     /// button is the pickup of its item. Drawn at the first picture until the item is taken, then
     /// at the last with no button.
     /// </summary>
@@ -127,6 +127,8 @@ public sealed partial class GameDirectorQX
         /// <summary>The operations of the first three buttons.</summary>
         public required string[] Ops { get; init; }
         public required int Slot { get; init; }
+        /// <summary>The four pictures the pile is leafed through in, when its shelf is not the usual wooden one.</summary>
+        public Picture[]? Pictures { get; init; }
     }
 
     /// <summary>

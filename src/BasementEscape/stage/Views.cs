@@ -28,6 +28,16 @@ public sealed partial class GameDirectorQX
         shorui = [Pic("shorui1"), Pic("shorui2"), Pic("shorui3"), Pic("shorui4")];
     }
 
+    /// <summary>
+    /// Each floor's room shell, by stage number: the walls, floor and light its left, centre and right
+    /// views are drawn on ("" is the bare concrete one), so no two floors in a row look alike. B15F's
+    /// wall trap and B4F's projector have pictures of their own drawn on the bare shell.
+    /// </summary>
+    static readonly string[] Shells = ["", "_brick", "_lab", "_tile", "_wood", "_lab", "_brick", "_tile", "_lab", "_brick", "_wood", "", "_lab", "_brick", "_wood"];
+
+    /// <summary>The name of floor n's variant of a shell picture (leftst, centerst, rightst, rightcut).</summary>
+    static string ShellPicture(string name, int n) => name + Shells[n - 1];
+
     /// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
     sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit);
 
@@ -35,18 +45,21 @@ public sealed partial class GameDirectorQX
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
     {
         var box = itemBox ? BoxLook.Items : BoxLook.None;
-        var left = new ViewDef { Op = $"LButton{n}_2Down", Kind = ViewKind.Left, Background = leftst, Box = box, Marker = 0 };
+        bool bare = Shells[n - 1].Length == 0;
+        Picture leftBack = bare ? leftst : Pic(ShellPicture("leftst", n)), centreBack = bare ? centerst : Pic(ShellPicture("centerst", n));
+        Picture rightBack = bare ? rightst : Pic(ShellPicture("rightst", n));
+        var left = new ViewDef { Op = $"LButton{n}_2Down", Kind = ViewKind.Left, Background = leftBack, Box = box, Marker = 0 };
         left.Items.Add(Show(O($"RButton{n}_1")));
-        var centre = new ViewDef { Op = $"RButton{n}_1Down", Kind = ViewKind.Centre, Background = centerst, Box = box, Marker = 1 };
+        var centre = new ViewDef { Op = $"RButton{n}_1Down", Kind = ViewKind.Centre, Background = centreBack, Box = box, Marker = 1 };
         centre.Items.Add(Show(O($"LButton{n}_2")));
         centre.Items.Add(Show(O($"RButton{n}_2")));
-        var right = new ViewDef { Op = $"RButton{n}_2Down", Kind = ViewKind.Right, Background = rightst, Box = box, Marker = 2 };
+        var right = new ViewDef { Op = $"RButton{n}_2Down", Kind = ViewKind.Right, Background = rightBack, Box = box, Marker = 2 };
         right.Items.Add(Show(O($"LButton{n}_3")));
         right.Items.Add(Show(O($"PWButton{n}_3")));
         var panel = new ViewDef { Op = $"PWButton{n}_3Down", Kind = ViewKind.Panel, Background = zoom, Box = box, Marker = panelMarker, SlotButtons = panelSlotButtons };
         panel.Items.Add(Show(O($"UButton{n}_3")));
         var open = new ViewDef { Op = $"Open{n}", Kind = ViewKind.Open, Background = zoom, Box = autoLock && itemBox ? BoxLook.CoversOnly : BoxLook.None, SlotButtons = [], Marker = null };
-        var exit = new ViewDef { Op = $"Exitst{n}", Kind = ViewKind.Exit, Background = rightst, Box = exitBox, SlotButtons = [], Marker = exitMarker };
+        var exit = new ViewDef { Op = $"Exitst{n}", Kind = ViewKind.Exit, Background = rightBack, Box = exitBox, SlotButtons = [], Marker = exitMarker };
         exit.Items.Add(Show(stageexit));
         exit.Items.Add(Show(O($"LButton{n}_3")));
         exit.Items.Add(Show(interstitial ? ExitKButton : ExitButton));
@@ -204,22 +217,26 @@ public sealed partial class GameDirectorQX
         }
     }
 
+    /// <summary>The four pictures of a pile on a steel cabinet instead of the wooden shelf.</summary>
+    Picture[] SteelPile() => [Pic("shorui1_metal"), Pic("shorui2_metal"), Pic("shorui3_metal"), Pic("shorui4_metal")];
+
     void DrawPile(PileDef p)
     {
+        var look = p.Pictures ?? shorui;
         p.Obj.Show();
         if (item[p.Slot - 1] == 1)
         {
-            p.Obj.Picture = shorui[3];
+            p.Obj.Picture = look[3];
             return;
         }
-        p.Obj.Picture = shorui[0];
+        p.Obj.Picture = look[0];
         p.Buttons[0].Show();
     }
 
     /// <summary>One more sheet turned: the next picture and the next button.</summary>
     void LeafPile(PileDef p, int step)
     {
-        p.Obj.Picture = shorui[step + 1];
+        p.Obj.Picture = (p.Pictures ?? shorui)[step + 1];
         p.Buttons[step].Hide();
         p.Buttons[step + 1].Show();
     }

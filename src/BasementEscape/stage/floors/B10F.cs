@@ -21,8 +21,9 @@ public sealed partial class GameDirectorQX
         v.Centre.Drawers.Add(new DrawerDef { Obj = O("desk6_1"), OpenButton = O("DeskButton6"), CloseButton = O("DeskButton6_2"), OpenOp = "DeskButton6Down", CloseOp = "DeskButton6_2Down", Contents = battery, Slot = 4 });
         var pile = O("shorui6");
         var pileButtons = Os(["ShoruiButton6_1", "ShoruiButton6_2", "ShoruiButton6_3", "ShoruiButton6_4"]);
-        v.Right.Piles.Add(new PileDef { Obj = pile, Buttons = pileButtons, Ops = ["ShoButton6_1Down", "ShoButton6_2Down", "ShoButton6_3Down"], Slot = 3 });
-        v.Exit.Items.Add(Show(pile, Pic("shorui1")));
+        var steel = SteelPile();
+        v.Right.Piles.Add(new PileDef { Obj = pile, Buttons = pileButtons, Ops = ["ShoButton6_1Down", "ShoButton6_2Down", "ShoButton6_3Down"], Slot = 3, Pictures = steel });
+        v.Exit.Items.Add(Show(pile, steel[0]));
         var s = new StageDef
         {
             N = 6,

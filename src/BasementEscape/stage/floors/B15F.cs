@@ -4,11 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B15F: the portrait's plate gives the birthday 59.4.4; the bare wall is the lead-in to a bad end.</summary>
+    /// <summary>B15F: the portrait's plate gives the birthday 59.4.4; the wall with its closed panel is the lead-in to a bad end.</summary>
     StageDef B15F()
     {
         var v = StandardViews(1, itemBox: false, autoLock: false);
-        v.Left.Items.Add(Show(O("NinNG1s")));
+        v.Left.Items.AddRange([Show(O("kabe15")), Show(O("NinNG1s"))]);
         v.Centre.Items.AddRange([Show(O("yoshio")), Show(O("plate")), Show(O("YButton1_2"))]);
         var s = new StageDef
         {

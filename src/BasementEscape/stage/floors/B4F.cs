@@ -55,11 +55,12 @@ public sealed partial class GameDirectorQX
             Marker = 2,
         };
         right.Items.AddRange(v.Right.Items);
-        right.Piles.Add(new PileDef { Obj = pile, Buttons = pileButtons, Ops = ["ShoButton12_1Down", "ShoButton12_2Down", "ShoButton12_3Down"], Slot = 2 });
+        var steel = SteelPile();
+        right.Piles.Add(new PileDef { Obj = pile, Buttons = pileButtons, Ops = ["ShoButton12_1Down", "ShoButton12_2Down", "ShoButton12_3Down"], Slot = 2, Pictures = steel });
         // The exit view always shows the projector hung, whether or not it was.
         var exit = new ViewDef { Op = v.Exit.Op, Kind = ViewKind.Exit, Background = rightpjonoff, Box = BoxLook.Emptied, SlotButtons = [], Marker = null };
         exit.Items.AddRange(v.Exit.Items);
-        exit.Items.AddRange([ShowWhile(pile, Taken(2), Pic("shorui4")), ShowWhile(pile, NotTaken(2), Pic("shorui1"))]);
+        exit.Items.AddRange([ShowWhile(pile, Taken(2), steel[3]), ShowWhile(pile, NotTaken(2), steel[0])]);
         var s = DigitFloor(12, v with { Right = right, Exit = exit }, "7156", "passno");
         // The remote is never used up: selecting it switches the projection on, enlarging it off.
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_rimo"), Selected = Pic("ibs_rimo"), OnSelect = ProjectorOn, OnEnlarge = ProjectorOff };

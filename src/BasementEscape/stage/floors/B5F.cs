@@ -25,8 +25,8 @@ public sealed partial class GameDirectorQX
         {
             Op = "Open11",
             Kind = ViewKind.Open,
-            Background = rightst,
-            BackgroundNow = () => stage.Picture ?? rightst,
+            Background = v.Right.Background,
+            BackgroundNow = () => stage.Picture ?? v.Right.Background,
             Box = BoxLook.CoversOnly,
             SlotButtons = [],
             Marker = null,
@@ -35,7 +35,7 @@ public sealed partial class GameDirectorQX
         };
         cutView.Items.Add(Show(cut));
         // The exit view: the door cut open, no stageexit, the panel still reading AUTO.
-        var exit = new ViewDef { Op = "Exitst11", Kind = ViewKind.Exit, Background = Pic("rightcut"), Box = BoxLook.None, SlotButtons = [], Marker = null };
+        var exit = new ViewDef { Op = "Exitst11", Kind = ViewKind.Exit, Background = Pic(ShellPicture("rightcut", 11)), Box = BoxLook.None, SlotButtons = [], Marker = null };
         exit.Items.AddRange([Show(O("LButton11_3")), Show(ExitButton), .. lampCorner]);
         var s = new StageDef
         {
