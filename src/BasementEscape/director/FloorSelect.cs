@@ -5,7 +5,7 @@ namespace BasementEscape.Director;
 // The floor select, the floor intro page and entry, the start transition and the stage end.
 public sealed partial class GameDirectorQX
 {
-    /// <summary>One row of the floor select: stage N is floor B(16-N)F; row 15 is the last floor.</summary>
+    /// <summary>One row of the floor select: row N-1 is stage N's floor; the row after the last floor's is the ending's.</summary>
     sealed record FloorRow(int Index, SceneObject Button, SceneObject Label, Picture? OpenPicture, SceneObject Icon);
 
     /// <summary>What a floor's intro page shows and says.</summary>
@@ -53,21 +53,18 @@ public sealed partial class GameDirectorQX
     TextLabel textf = null!;
     Picture f_select = null!;
 
-    /// <summary>The floor word of a stage, as in its operation names: stage 1 is "B15f".</summary>
-    static string Floor(int stage) => $"B{16 - stage}f";
-
     void BindFloorSelect()
     {
-        floorRows = new FloorRow[16];
-        for (int i = 0; i < 16; i++)
+        floorRows = new FloorRow[Floor.Count + 1];
+        for (int i = 0; i < floorRows.Length; i++)
         {
-            string label = i < 15 ? Floor(i + 1) : "Bwf";
+            string label = i < Floor.Count ? new Floor(i + 1).Word : "Bwf";
             // B15F is always open and keeps its label's own picture, b15f, which is declared with the others.
             var picture = Pic(label.ToLowerInvariant());
             Picture? open = i == 0 ? null : picture;
             floorRows[i] = new FloorRow(i, O(label + "B"), O(label), open, O(FloorIcons[i]));
         }
-        floorLabelsInShowOrder = [.. Enumerable.Range(1, 15).Select(n => O($"B{n}f")), O("Bwf")];
+        floorLabelsInShowOrder = [.. Floor.All.Reverse().Select(f => O(f.Word)), O("Bwf")];
         fs_ash = O("fs_ash");
         fs_robo = O("fs_robo");
         R_bad = O("R_bad");
@@ -83,12 +80,12 @@ public sealed partial class GameDirectorQX
         AnimationClipOn(start_ani, "start_anime");
         clear_image = O("clear_image");
         f_select = Pic("f_select");
-        intros = new FloorIntro[15];
-        for (int n = 1; n <= 15; n++)
+        intros = new FloorIntro[Floor.Count];
+        foreach (var floor in Floor.All)
         {
-            int stage = n;
-            intros[n - 1] = new FloorIntro(n, Pic(Floor(n).ToLowerInvariant() + "x"), Pic(IntroIcons[n - 1]), FloorTexts[n - 1]);
-            Family(Floor(n) + "Down1", () => FloorDown1(stage));
+            int stage = floor.Stage;
+            intros[floor.Index] = new FloorIntro(stage, Pic(floor.Word.ToLowerInvariant() + "x"), Pic(IntroIcons[floor.Index]), FloorTexts[floor.Index]);
+            Family(floor.Word + "Down1", () => FloorDown1(stage));
         }
     }
 
@@ -107,7 +104,7 @@ public sealed partial class GameDirectorQX
         stage_fs.Show();
         floorRows[0].Button.Show();
         floorRows[0].Icon.Show();
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < st_clear.Length; k++)
         {
             if (st_clear[k] >= 1)
             {
@@ -145,12 +142,12 @@ public sealed partial class GameDirectorQX
         fd_robo.Show();
         fd_letsgo.Show();
         Invoke(nameof(St_start), 2);
-        Invoke(Floor(stage) + "Down2", 3);
+        Invoke(new Floor(stage).Word + "Down2", 3);
     }
 
     public void Ftxall()
     {
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < plst.Length; k++)
         {
             if (plst[k] == 1)
             {

@@ -19,9 +19,9 @@ public static class FloorKit
     public static IEnumerable<SceneObjectDef> Expand(JsonElement kit, string rel, List<string> faults)
     {
         string where = rel + ": kit";
-        if (kit.ValueKind != JsonValueKind.Object || !kit.TryGetProperty("stage", out var st) || !st.TryGetInt32(out int n) || n is < 1 or > 15)
+        if (kit.ValueKind != JsonValueKind.Object || !kit.TryGetProperty("stage", out var st) || !st.TryGetInt32(out int n) || n < 1 || n > Floor.Count)
         {
-            faults.Add($"{where}: needs \"stage\", a floor's stage number from 1 to 15");
+            faults.Add($"{where}: needs \"stage\", a floor's stage number from 1 to {Floor.Count}");
             yield break;
         }
         foreach (var prop in kit.EnumerateObject())

@@ -80,8 +80,8 @@ public sealed partial class GameDirectorQX
     void RegisterStage(StageDef s)
     {
         // Each floor lives in its own file, named after the floor.
-        string floor = Floor(s.N).ToUpperInvariant();
-        declaringFloor = $"stage/floors/{floor}.cs {floor}";
+        var floor = new Floor(s.N);
+        declaringFloor = $"stage/floors/{floor.Name}.cs {floor.Name}";
         stages[s.N] = s;
         int n = s.N;
         foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps).Concat(s.RightCloseUps))
@@ -100,7 +100,7 @@ public sealed partial class GameDirectorQX
         if (s.CloseUps.Count > 0)
             Family($"UButton{n}_2Down", () => Call(s.Centre.Op));
         Family($"UButton{n}_3Down", () => ReturnFromPanel(s));
-        Family(Floor(n) + "Down2", () => EnterStage(s));
+        Family(floor.Word + "Down2", () => EnterStage(s));
         RegisterItemBox(s);
         RegisterLock(s);
         declaringFloor = null;
