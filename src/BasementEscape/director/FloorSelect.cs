@@ -11,38 +11,8 @@ public sealed partial class GameDirectorQX
     /// <summary>What a floor's intro page shows and says.</summary>
     sealed record FloorIntro(int Stage, Picture Label, Picture Icon, string Text);
 
-    static readonly string[] FloorIcons =
-    [
-        "fs_yoshio", "fs_drug", "fs_battery", "fs_sofa", "fs_kintore", "fs_phone", "fs_zihan", "fs_isu",
-        "fs_carry", "fs_kougu", "fs_bonsai", "fs_pj", "fs_drugbox", "fs_ba_ru", "fs_maria", "fs_ed",
-    ];
-
-    static readonly string[] IntroIcons =
-    [
-        "fs2_yoshio", "fs2_drug", "battery", "fs2_sofa", "fs2_kintore1", "fs2_phone", "fs2_zihan", "fs2_isu",
-        "fs2_carry", "fs2_kougu", "fs2_bonsai", "fs2_pj", "fs2_drugbox", "fs2_ba_ru", "fs2_maria",
-    ];
-
-    const string Careful = "博士の大切にしているものは要注意!?\n";
-
-    static readonly string[] FloorTexts =
-    [
-        "先ずは危険は少なそうだ！",
-        Careful + "疲れ気味!?",
-        Careful + "きれい好き？",
-        Careful + "○○芸人？",
-        Careful + "結果にコミット！",
-        Careful + "プライバシーは大切に！",
-        Careful + "趣味は大切に！",
-        Careful + "身だしなみは大切に！",
-        Careful + "秘密は厳重管理！",
-        Careful + "時代はDIY！",
-        Careful + "ガラクタ？骨董品？",
-        Careful + "設備は大事！",
-        Careful + "プライバシーは大切に！",
-        Careful + "事件!?",
-        Careful + "知識とは価値なり！",
-    ];
+    /// <summary>The icon of the floor select's last row, the ending's.</summary>
+    const string EndingIcon = "fs_ed";
 
     FloorRow[] floorRows = [];
     FloorIntro[] intros = [];
@@ -62,7 +32,7 @@ public sealed partial class GameDirectorQX
             // B15F is always open and keeps its label's own picture, b15f, which is declared with the others.
             var picture = Pic(label.ToLowerInvariant());
             Picture? open = i == 0 ? null : picture;
-            floorRows[i] = new FloorRow(i, O(label + "B"), O(label), open, O(FloorIcons[i]));
+            floorRows[i] = new FloorRow(i, O(label + "B"), O(label), open, O(i < Floor.Count ? CardOf(new Floor(i + 1)).SelectIcon : EndingIcon));
         }
         floorLabelsInShowOrder = [.. Floor.All.Reverse().Select(f => O(f.Word)), O("Bwf")];
         fs_ash = O("fs_ash");
@@ -84,7 +54,7 @@ public sealed partial class GameDirectorQX
         foreach (var floor in Floor.All)
         {
             int stage = floor.Stage;
-            intros[floor.Index] = new FloorIntro(stage, Pic(floor.Word.ToLowerInvariant() + "x"), Pic(IntroIcons[floor.Index]), FloorTexts[floor.Index]);
+            intros[floor.Index] = new FloorIntro(stage, Pic(floor.Word.ToLowerInvariant() + "x"), Pic(CardOf(floor).IntroIcon), CardOf(floor).IntroText);
             Family(floor.Word + "Down1", () => FloorDown1(stage));
         }
     }
@@ -151,7 +121,7 @@ public sealed partial class GameDirectorQX
         {
             if (plst[k] == 1)
             {
-                textf.Text = FloorTexts[k];
+                textf.Text = intros[k].Text;
                 return;
             }
         }

@@ -5,6 +5,15 @@ namespace BasementEscape.Director;
 // What several floors' rows are built from.
 public sealed partial class GameDirectorQX
 {
+    /// <summary>The warning every intro page after the first begins with.</summary>
+    const string Careful = "博士の大切にしているものは要注意!?\n";
+
+    /// <summary>A walkthrough's line, so many times.</summary>
+    static string Repeat(string line, int times) => string.Concat(Enumerable.Repeat(line + "\n", times));
+
+    /// <summary>The three presses that set a trap off.</summary>
+    static string Thrice(string name) => $"press {name}\npress {name}\npress {name}\n";
+
     SceneObject[] DigitButtons(int n) => Os(Enumerable.Range(1, 4).Select(k => $"Num{n}_{k}"));
 
     /// <summary>The slot buttons a floor's views show: button _1 of each slot.</summary>

@@ -4,6 +4,21 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
+    /// <summary>B10F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    static FloorCard B10FCard => new()
+    {
+        SelectIcon = "fs_phone",
+        IntroIcon = "fs2_phone",
+        IntroText = Careful + "プライバシーは大切に！",
+        Walkthrough = "press B10fB\nwait 3\npress RButton6_1\npress DeskButton6\npress I_batteryButton6\nwait 1.9\npress RButton6_2\npress PWButton6_3\n"
+            + "press I4Button6_1\npress PWiButton6_3\nwait 1.5\npress ExitButton\nwait 3\n",
+        Traps =
+        [
+            // The phone's trap lies over its enlargement.
+            new("sumaho", 8, "press PhonexButton6_1\nwait 1.9\npress I1Button6_1\npress I1Button6_2\n" + Thrice("SumahoNG6s")),
+        ],
+    };
+
     /// <summary>
     /// B10F: three phones (one on the exchange cabinet, one on the right desk, one at the bottom of
     /// the document cabinet) each show a trap over their enlargement; the battery for the AUTO panel

@@ -4,6 +4,23 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
+    /// <summary>B11F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    static FloorCard B11FCard => new()
+    {
+        SelectIcon = "fs_kintore",
+        IntroIcon = "fs2_kintore1",
+        IntroText = Careful + "結果にコミット！",
+        // The interstitial after B11F lands on the floor select and is closed by its own control once it may be.
+        Walkthrough = "press B11fB\nwait 3\npress RButton5_1\npress ShoruiButton1\npress ShoruiButton2\npress ShoruiButton3\npress ShoruiButton4\nwait 1.9\n"
+            + "press RButton5_2\npress WeightButton\nwait 1.9\npress PWButton5_3\n"
+            + Repeat("press Num5_1", 2) + Repeat("press Num5_2", 5) + Repeat("press Num5_3", 9) + Repeat("press Num5_4", 9)
+            + "wait 1.5\npress ExitKButton\nwait 8.1\nadclose\n",
+        Traps =
+        [
+            new("kin", 9, Thrice("KinNG5s_1")),
+        ],
+    };
+
     /// <summary>
     /// B11F: the fourth leaf of the document cabinet gives the memo, whose weight goal is "-40 kg"
     /// beside the caption's slogan, with a list of target weights and numbers; the bathroom scale reads

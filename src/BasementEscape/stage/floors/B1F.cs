@@ -4,6 +4,20 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
+    /// <summary>B1F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    static FloorCard B1FCard => new()
+    {
+        SelectIcon = "fs_maria",
+        IntroIcon = "fs2_maria",
+        IntroText = Careful + "知識とは価値なり！",
+        Walkthrough = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.9\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
+            + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
+        Traps =
+        [
+            new("ten", 0, Thrice("TenNG15s")),
+        ],
+    };
+
     /// <summary>
     /// B1F, the last floor: the foot of the clothes rack is the battery for the AUTO panel; the
     /// guide board beside the door has a close-up of its own, left by the panel's up button.

@@ -4,6 +4,19 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
+    /// <summary>B2F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    static FloorCard B2FCard => new()
+    {
+        SelectIcon = "fs_ba_ru",
+        IntroIcon = "fs2_ba_ru",
+        IntroText = Careful + "事件!?",
+        Walkthrough = "press B2fB\nwait 3\npress RButton14_1\npress RButton14_2\npress Ba_ruButton14\nwait 1.9\n"
+            + "press ShoruiButton14_1\npress ShoruiButton14_2\npress ShoruiButton14_3\npress ShoruiButton14_4\nwait 1.9\n"
+            + "press LButton14_3\npress I3Button14_1\npress DeskButton14_1\npress DmemoButton14\nwait 1.9\npress RButton14_2\npress PWButton14_3\n"
+            + Repeat("press Num14_1", 1) + Repeat("press Num14_2", 6) + Repeat("press Num14_3", 4) + Repeat("press Num14_4", 1)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+    };
+
     /// <summary>
     /// B2F: the crowbar from the right view breaks open the locked desk, which holds the first
     /// memo; the document pile holds the second. タカノ upside down is 146, 仇 read with 人 as ×

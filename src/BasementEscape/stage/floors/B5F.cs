@@ -4,6 +4,20 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
+    /// <summary>B5F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    static FloorCard B5FCard => new()
+    {
+        SelectIcon = "fs_bonsai",
+        IntroIcon = "fs2_bonsai",
+        IntroText = Careful + "ガラクタ？骨董品？",
+        Walkthrough = "press B5fB\nwait 3\npress RButton11_1\npress KatanaButton\nwait 1.9\npress RButton11_2\npress I1Button11_1\n"
+            + "press KatanaExitButton\nwait 1.5\npress ExitButton\nwait 3\n",
+        Traps =
+        [
+            new("katana", 3, Thrice("KatanaNG10s_1")),
+        ],
+    };
+
     /// <summary>
     /// B5F, the room of the sword: the scroll reads "cut through at a stroke"; the AUTO panel never
     /// opens, and the sword selected in the right view cuts the way out through the door.

@@ -4,6 +4,22 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
+    /// <summary>B7F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    static FloorCard B7FCard => new()
+    {
+        SelectIcon = "fs_carry",
+        IntroIcon = "fs2_carry",
+        IntroText = Careful + "秘密は厳重管理！",
+        Walkthrough = "press B7fB\nwait 3\npress RButton9_1\npress DeskButton9_1\npress KeyButton9\nwait 1.9\n"
+            + "press I1Button9_1\npress I1Button9_2\npress I1Button9_3\npress RButton9_2\npress PWButton9_3\n"
+            + Repeat("press Num9_1", 2) + Repeat("press Num9_2", 1) + Repeat("press Num9_4", 3)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        Traps =
+        [
+            new("key", 5, Thrice("KeyNG9s_1")),
+        ],
+    };
+
     /// <summary>
     /// B7F: the key in the drawer has a left half shaped like 3337. Safes and the carry case are
     /// traps in every view, with the gas cylinders and the desk PC.

@@ -4,6 +4,25 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
+    /// <summary>B9F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    static FloorCard B9FCard => new()
+    {
+        SelectIcon = "fs_zihan",
+        IntroIcon = "fs2_zihan",
+        IntroText = Careful + "趣味は大切に！",
+        Walkthrough = "press B9fB\nwait 3\npress RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.9\npress RButton7_2\n"
+            + "press ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.9\n"
+            + "press LButton7_3\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.9\n"
+            + "press I3Button7_1\npress Memoo7Button\nwait 1.9\npress I4Button7_1\npress I4Button7_2\npress I4Button7_3\n"
+            + "press RButton7_1\npress RButton7_2\npress PWButton7_3\n"
+            + Repeat("press Num7_1", 2) + Repeat("press Num7_3", 4) + Repeat("press Num7_4", 3)
+            + "wait 1.5\npress ExitButton\nwait 3\n",
+        Traps =
+        [
+            new("gacha", 7, "press RButton7_1\n" + Thrice("GachaNG7s")),
+        ],
+    };
+
     /// <summary>
     /// B9F: the wallet from the drawer buys a juice at the red vending machine, the document pile
     /// gives a memo, and the juice poured on the memo brings out 3277. The desk PC and the full
