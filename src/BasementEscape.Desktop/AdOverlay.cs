@@ -13,6 +13,9 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : I
 
     readonly Dictionary<string, Texture2D> texts = new();
 
+    /// <summary>A text of the tables in the language shown now.</summary>
+    public Func<string, string> Say { get; set; } = k => DesktopTexts.Load().Get(Languages.Japanese, k);
+
     static readonly Color AdNavy = new(20, 24, 36);
 
     public void Draw(SpriteBatch batch, StandInAdSdk ads, Rect picture)
@@ -31,9 +34,10 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : I
             batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Bottom - t, r.Width, t), edge);
             batch.Draw(renderer.Pixel, new Rectangle(r.X, r.Y, t, r.Height), edge);
             batch.Draw(renderer.Pixel, new Rectangle(r.Right - t, r.Y, t, r.Height), edge);
+            string closing = ad.Closable ? Say("ad.closeWithX") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Say("ad.closeIn"), Math.Ceiling(ad.SecondsLeft));
             string label = full
-                ? $"広告（ダミー）\n{(ad.Kind == "rewarded" ? "リワード動画" : "インタースティシャル")}  slot {ad.Id}\n\n{(ad.Closable ? "右上の × で閉じる" : $"あと {Math.Ceiling(ad.SecondsLeft):0} 秒で閉じられます")}"
-                : $"広告（ダミー）  slot {ad.Id}";
+                ? $"{Say("ad.standIn")}\n{Say(ad.Kind == "rewarded" ? "ad.rewarded" : "ad.interstitial")}  slot {ad.Id}\n\n{closing}"
+                : $"{Say("ad.standIn")}  slot {ad.Id}";
             var lr = full ? new Rectangle(r.X + r.Width / 10, r.Y + r.Height / 3, r.Width * 8 / 10, r.Height / 4) : new Rectangle(r.X + r.Width / 8, r.Y + r.Height * 3 / 10, r.Width * 3 / 4, r.Height * 2 / 5);
             DrawText(batch, label, lr, full ? "#ffffff" : "#8a8d88");
             if (full)
@@ -54,7 +58,7 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : I
     {
         int x0 = picture.X, y0 = picture.Y, w = picture.W, h = picture.H;
         batch.Draw(renderer.Pixel, new Rectangle(x0, y0, w, h), AdNavy);
-        DrawText(batch, "広告（ダミー）\nリワード動画を読み込み中…", new Rectangle(x0 + w / 10, y0 + h / 3, w * 8 / 10, h / 8), "#ffffff");
+        DrawText(batch, $"{Say("ad.standIn")}\n{Say("ad.loading")}", new Rectangle(x0 + w / 10, y0 + h / 3, w * 8 / 10, h / 8), "#ffffff");
         int lit = (int)(ads.VideoLoadingMs / StandInAdSdk.LoadingStepMs % 8);
         int radius = Math.Max(12, Math.Min(w, h) / 14), dot = Math.Max(4, radius / 4);
         double cx = x0 + w / 2.0, cy = y0 + h / 3.0 + h / 8.0 + radius * 2;

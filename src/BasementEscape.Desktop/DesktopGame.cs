@@ -9,8 +9,10 @@ using SkiaSharp;
 namespace BasementEscape.Desktop;
 
 /// <summary>How the window starts: everything the entry point worked out before it opens.</summary>
+/// <param name="Language">The language of this run (--language, the environment, else the remembered one).</param>
+/// <param name="ChosenLanguage">The language the player chose with the switch, as remembered; what is saved until the player switches.</param>
 public sealed record WindowStart(int Width, int Height, bool Fullscreen, int? X, int? Y, bool Muted, string? SettingsDir, bool InjectFault,
-    bool Maximized = false, int MusicVolume = 100, int EffectsVolume = 100);
+    bool Maximized = false, int MusicVolume = 100, int EffectsVolume = 100, string Language = "ja", string? ChosenLanguage = null);
 
 /// <summary>
 /// The desktop host's frame loop: a MonoGame window that draws the scene letterboxed, hands the
@@ -68,7 +70,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     const int IdleWaitMs = 50;
 
     /// <summary>The objects of the title screen at start-up, whose pictures are prepared before the window opens.</summary>
-    public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic" };
+    public static readonly IReadOnlySet<string> TitleObjects = new HashSet<string> { "stage_fs", "Ti_ng", "Ti_fs", "Ti_bad", "Ti_twi", "Ti_set", "Ti_bgmonoff", "ti_bgmic", "Ti_lang" };
 
     /// <summary>Full-screen pictures prepared after the first frame, so a view change never waits for one.</summary>
     static readonly string[] FullScreenPictures = ["leftst", "centerst", "rightst", "zoom", "f_select", "start_ani", "clear_image", "bec"];
@@ -90,6 +92,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         muted = start.Muted;
         maximized = start.Maximized;
         maximizePending = maximized && !start.Fullscreen;
+        language = start.Language;
+        chosenLanguage = start.ChosenLanguage;
         Screen = new WindowScreen(start.Width, start.Height);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -110,7 +114,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         Window.Title = Title;
         Audio = new DesktopAudio(log) { Muted = muted, MusicVolume = start.MusicVolume, EffectsVolume = start.EffectsVolume };
         Urls = new DesktopUrlOpener(log);
-        options = new OptionsScreen(this, new RealClock());
+        options = new OptionsScreen(this, new RealClock()) { SwitchLanguage = () => App.Platform.Scene.Language = Languages.Other(App.Platform.Scene.Language) };
         input = new MouseAndKeys(this, options);
         // The game itself starts beside the window's creation too, once its content is there,
         // on the size asked for; the screen takes the window's real size after.
@@ -209,7 +213,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     {
         batch = new SpriteBatch(GraphicsDevice);
         Renderer = new SceneRenderer(GraphicsDevice, rasterizer);
-        ads = new AdOverlay(GraphicsDevice, Renderer);
+        ads = new AdOverlay(GraphicsDevice, Renderer) { Say = Say };
+        saveNotice.Say = Say;
         Trace.Mark(Started, "graphics ready");
         if (script is not null)
         {
@@ -225,12 +230,29 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         saveNotice.Watch(Store);
         AdSdk = new StandInAdSdk(clock, Screen, Log, content.Settings);
         var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk));
+        var scene = app.Platform.Scene;
+        scene.Language = language;
+        // The switch is the player's choice: kept for the next run at once.
+        scene.LanguageChanged += lang =>
+        {
+            language = lang;
+            DesktopTexts.Language = lang;
+            chosenLanguage = lang;
+            SaveSettings();
+        };
         app.Launch();
         drawnVersion = -1;
         return app;
     }
 
     public void Restart() => App = Boot();
+
+    /// <summary>A text of the tables in the language shown now.</summary>
+    string Say(string key) => (content?.Texts ?? DesktopTexts.Load()).Get(App?.Platform.Scene.Language ?? language, key);
+
+    // The language shown, and the one the player chose (saved; null until the switch is used).
+    string language;
+    string? chosenLanguage;
 
     /// <summary>The app goes to (true) or returns from (false) the background, as the game counts it.</summary>
     public void SetBackground(bool background, bool always = false)
@@ -685,6 +707,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
             Maximized = maximized,
             MusicVolume = Audio.MusicVolume,
             EffectsVolume = Audio.EffectsVolume,
+            Language = chosenLanguage,
         };
         s.Save(start.SettingsDir, Log.Log);
     }
@@ -818,7 +841,8 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     void PrefetchAhead()
     {
         var full = new BasementEscape.Platform.Rect(0, 0, SceneDefinition.CanvasWidth, SceneDefinition.CanvasHeight);
-        Renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (p, full)), Screen.Box);
+        var scene = App.Platform.Scene;
+        Renderer.Prefetch(FullScreenPictures.Where(p => content.Scene.Pictures.Contains(p)).Select(p => (scene.PictureFile(p), full)), Screen.Box);
     }
 
     /// <summary>
@@ -842,7 +866,7 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         if (parts == prefetchedFor)
             return;
         prefetchedFor = parts;
-        var names = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => o.Picture!.Name).Distinct();
+        var names = scene.Objects.Where(o => !o.IsShown && o.Picture is not null && near.Contains(o.Definition.Source)).Select(o => o.Picture!.File).Distinct();
         rasterizer.Parse(names, soon: true);
     }
 
@@ -852,9 +876,10 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     /// </summary>
     void ParseEveryPicture()
     {
-        var shown = App.Platform.Scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.Name);
+        var scene = App.Platform.Scene;
+        var shown = scene.Objects.Where(o => o.IsShown && o.Picture is not null).Select(o => o.Picture!.File);
         // Then in the scene's own order, which keeps each part's pictures together.
-        var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal));
+        var all = content.Scene.Objects.Where(o => o.Picture is not null).Select(o => o.Picture!).Concat(content.Scene.Pictures.Order(StringComparer.Ordinal)).Select(scene.PictureFile);
         rasterizer.Parse(shown.Concat(all).Distinct());
     }
 

@@ -53,11 +53,6 @@ public sealed class OptionsScreen
         Scene = new Scene(Definition(), clock);
         foreach (var o in Scene.Objects)
             objects[o.Name] = o;
-        foreach (var l in Scene.Labels)
-        {
-            if (OptionsTexts.Japanese.ContainsKey(l.Name))
-                l.Text = OptionsTexts.Get(l.Name);
-        }
         Refresh();
     }
 
@@ -127,6 +122,9 @@ public sealed class OptionsScreen
             case "keys":
                 page = Page.Keys;
                 break;
+            case "language":
+                SwitchLanguage?.Invoke();
+                break;
             case "quit":
                 page = Page.ConfirmQuit;
                 break;
@@ -164,10 +162,20 @@ public sealed class OptionsScreen
 
     Scene? lastGame;
 
+    /// <summary>Switches the game's language (the window sets it; none: the control does nothing).</summary>
+    public Action? SwitchLanguage { get; set; }
+
     void Refresh(Scene? game = null)
     {
         game ??= lastGame;
         lastGame = game;
+        // The texts and the switch's picture in the language the window speaks now.
+        Scene.Language = DesktopTexts.Language;
+        foreach (var l in Scene.Labels)
+        {
+            if (OptionsTexts.Names.Contains(l.Name))
+                l.Text = OptionsTexts.Get(l.Name);
+        }
         bool main = page == Page.Main, confirm = page == Page.ConfirmQuit;
         foreach (var (button, panel, beneath) in Entries)
         {
@@ -214,7 +222,7 @@ public sealed class OptionsScreen
         "opt_music_label", "opt_music_down", "opt_music_value", "opt_music_up",
         "opt_effects_label", "opt_effects_down", "opt_effects_value", "opt_effects_up",
         "opt_sound_label", "opt_sound", "opt_fullscreen_label", "opt_fullscreen",
-        "opt_keys", "opt_quit", "opt_close",
+        "opt_language_label", "opt_language", "opt_keys", "opt_quit", "opt_close",
     ];
 
     static readonly string[] ConfirmObjects = ["opt_confirm_veil", "opt_confirm", "opt_quit_yes", "opt_quit_no"];
@@ -259,18 +267,21 @@ public sealed class OptionsScreen
             Button("opt_sound", new Rect(560, 756, 400, 130), "opt_toggle_on", "sound", "soundValue"),
             Row("opt_fullscreen_label", 920, "fullscreen"),
             Button("opt_fullscreen", new Rect(560, 916, 400, 130), "opt_toggle_off", "fullscreen", "fullscreenValue"),
-            Button("opt_keys", new Rect(190, 1090, 700, 140), "opt_button_teal", "keys", "keys"),
-            Button("opt_quit", new Rect(190, 1262, 700, 140), "opt_button_red", "quit", "quit", White, Ink),
-            Button("opt_close", new Rect(190, 1470, 700, 140), "opt_button_gold", "close", "close"),
+            Row("opt_language_label", 1066, "language"),
+            Obj("opt_language", new Rect(560, 1066, 400, 120), "lang", "language"),
+            Button("opt_keys", new Rect(190, 1200, 700, 140), "opt_button_teal", "keys", "keys"),
+            Button("opt_quit", new Rect(190, 1350, 700, 140), "opt_button_red", "quit", "quit", White, Ink),
+            Button("opt_close", new Rect(190, 1500, 700, 140), "opt_button_gold", "close", "close"),
             Obj("opt_keys_text", new Rect(130, 420, 820, 1000), null, label: Label("keyList", new Rect(150, 450, 780, 960), 44, align: TextAlign.Left, spacing: 1.6, valign: TextVAlign.Top)),
-            Button("opt_keys_back", new Rect(190, 1470, 700, 140), "opt_button_gold", "keysBack", "back"),
+            Button("opt_keys_back", new Rect(190, 1500, 700, 140), "opt_button_gold", "keysBack", "back"),
             Obj("opt_confirm_veil", full, "opt_veil", blocker: true),
             Obj("opt_confirm", new Rect(140, 720, 800, 440), "opt_plate", label: Label("quitQuestion", new Rect(170, 750, 740, 150), 56), blocker: true),
             Button("opt_quit_yes", new Rect(190, 950, 330, 140), "opt_button_red_small", "quitYes", "quitYes", White, Ink),
             Button("opt_quit_no", new Rect(560, 950, 330, 140), "opt_button_gold_small", "quitNo", "quitNo"),
         };
         var pictures = objects.Select(o => o.Picture).OfType<string>().Append("opt_toggle_off").ToHashSet(StringComparer.Ordinal);
-        return new SceneDefinition(objects, new Dictionary<string, AnimationClipDef>(), pictures, null);
+        // The language switch is drawn in the language shown, as on the title screen.
+        return new SceneDefinition(objects, new Dictionary<string, AnimationClipDef>(), pictures, null, new HashSet<string>(StringComparer.Ordinal) { "lang" });
     }
 
     /// <summary>Every picture the layer draws, for the content's checks.</summary>

@@ -49,8 +49,8 @@ static class Entry
     const string AppId = "basement-escape";
 
     static readonly string Usage = $"""
-        usage: {Name} [--data-dir DIR] [--script FILE] [--window WxH] [--verbose]
-               {Name} --headless [--data-dir DIR] [--script FILE] [--screen WxH]
+        usage: {Name} [--data-dir DIR] [--script FILE] [--window WxH] [--language ja|en] [--verbose]
+               {Name} --headless [--data-dir DIR] [--script FILE] [--screen WxH] [--language ja|en]
                {Name} --version
 
           --headless       run without a window on the in-memory platform; commands from
@@ -59,6 +59,9 @@ static class Entry
                            headless: a new temporary folder)
           --script FILE    run driver commands from FILE (in the window: after the first frame)
           --window WxH     the window's first size in pixels (instead of the remembered one)
+          --language ja|en the game's language for this run: ja Japanese (the default), en English;
+                           also BASEMENT_ESCAPE_LANGUAGE; in the window the switch on the title
+                           screen chooses one for good
           --verbose        the whole debug log in the terminal, not only warnings and errors
           --screen WxH     headless screen size in pixels (default 1080x1920)
           --version        the game's version
@@ -80,6 +83,7 @@ static class Entry
         bool headless = false, verbose = false;
         string? dataDir = null, scriptFile = null;
         (int W, int H)? screen = null, window = null;
+        string? language = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -119,6 +123,11 @@ static class Entry
                     if (window is null)
                         return Bad($"--window needs a size like 540x960 (each side {WindowSettings.MinSide} to {WindowSettings.MaxSide})");
                     break;
+                case "--language":
+                    language = Languages.Parse(Next());
+                    if (language is null)
+                        return Bad("--language needs ja (Japanese) or en (English)");
+                    break;
                 case "--prepare-pictures":
                     // A build step (the publish ./play makes): the title's pictures drawn ahead.
                     return Next() is { } preparedDir ? PreparedPictures.Write(preparedDir) : Bad("--prepare-pictures needs a folder");
@@ -138,6 +147,10 @@ static class Entry
         if (!headless && screen is not null)
             return Bad("--screen is for --headless only; the window's size is --window WxH");
 
+        string? fromEnvironment = Environment.GetEnvironmentVariable(Languages.Variable);
+        if (language is null && !string.IsNullOrEmpty(fromEnvironment) && (language = Languages.Parse(fromEnvironment)) is null)
+            return Bad($"{Languages.Variable}={fromEnvironment}: the language is ja (Japanese) or en (English)");
+
         string[]? script = null;
         if (scriptFile is not null && (script = Arguments.ReadScript(scriptFile, out string scriptProblem)) is null)
             return Bad(scriptProblem);
@@ -145,8 +158,8 @@ static class Entry
         try
         {
             if (headless)
-                return RunHeadless(dataDir, script, screen ?? (1080, 1920));
-            return RunWindow(dataDir, script, started, window, verbose);
+                return RunHeadless(dataDir, script, screen ?? (1080, 1920), language ?? Languages.Japanese);
+            return RunWindow(dataDir, script, started, window, verbose, language);
         }
         catch (ContentException e)
         {
@@ -173,7 +186,7 @@ static class Entry
         return 2;
     }
 
-    static int RunHeadless(string? dataDir, string[]? script, (int W, int H) screen)
+    static int RunHeadless(string? dataDir, string[]? script, (int W, int H) screen, string language)
     {
         var content = GameContent.Load();
         // Without --data-dir the progress lives in a folder of this run's own, gone when it ends
@@ -187,7 +200,7 @@ static class Entry
         });
         try
         {
-            using var host = new HeadlessHost(content, dataDir ?? temp!, screen.W, screen.H);
+            using var host = new HeadlessHost(content, dataDir ?? temp!, screen.W, screen.H, language: language);
             // Said once, on its own line: this run will not save (another copy holds the folder), or a file there is unusable.
             if (host.SaveProblem is { } problem)
                 Console.Error.WriteLine($"{Name}: {problem}");
@@ -213,7 +226,7 @@ static class Entry
         }
     }
 
-    static int RunWindow(string? dataDir, string[]? script, Stopwatch started, (int W, int H)? requested, bool verbose)
+    static int RunWindow(string? dataDir, string[]? script, Stopwatch started, (int W, int H)? requested, bool verbose, string? language)
     {
         string stateDir = CrashReport.StateDirectory();
         using var log = new DesktopLog(stateDir, verbose, Console.Error);
@@ -239,7 +252,12 @@ static class Entry
             Malloc.GiveBackLargeBuffers();
             string settingsDir = WindowSettings.DefaultDirectory();
             var remembered = WindowSettings.Load(settingsDir, log.Log, Displays());
-            var start = FirstWindow(requested, remembered, settingsDir, injectFault);
+            var start = FirstWindow(requested, remembered, settingsDir, injectFault) with
+            {
+                Language = language ?? remembered?.Language ?? Languages.Japanese,
+                ChosenLanguage = remembered?.Language,
+            };
+            DesktopTexts.Language = start.Language;
 
             // While the window opens: the content is read and checked, and the picture library, slow
             // on its first use, parses and rasterizes the title screen's pictures at the first size.
@@ -256,7 +274,7 @@ static class Entry
                 foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
                 {
                     var r = box.ToWindow(def.Rect);
-                    rasterizer.Prefetch(def.Picture!, r.W, r.H, keepOnDisk: true);
+                    rasterizer.Prefetch(content.Scene.PictureFile(def.Picture!, start.Language), r.W, r.H, keepOnDisk: true);
                 }
                 return content;
             });
@@ -392,7 +410,12 @@ static class Entry
         FilePreferenceStore.StopSaving();
         // A test cannot answer a message box; everyone else gets one where the system has it.
         if (showBox)
-            CrashBox.Show(DesktopGame.Title, $"予期しないエラーでゲームが止まりました。\nThe game stopped on an unexpected error.\n\n{where}");
+        {
+            var texts = DesktopTexts.Load();
+            string language = DesktopTexts.Language;
+            string report = path is null ? texts.Get(language, "crash.reportAbove") : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Get(language, "crash.reportAt"), path);
+            CrashBox.Show(DesktopGame.Title, $"{texts.Get(language, "crash.message")}\n\n{report}");
+        }
         return 1;
     }
 }

@@ -12,15 +12,19 @@ namespace BasementEscape.Desktop;
 /// </summary>
 sealed class SaveNotice : IDisposable
 {
-    string? message;
+    string? key;
     Texture2D? texture;
     Rectangle textureFor;
+    string? textureText;
+
+    /// <summary>A text of the tables in the language shown now.</summary>
+    public Func<string, string> Say { get; set; } = k => DesktopTexts.Load().Get(Languages.Japanese, k);
 
     /// <summary>A line waits to be drawn for the first time (or again after the window changed).</summary>
     public bool Pending { get; private set; }
 
     /// <summary>The line now shown; null before any failure.</summary>
-    public string? Message => message;
+    public string? Message => key is null ? null : Say(key);
 
     /// <summary>Listens to a store (a new one on each restart); a problem it had at start counts too.</summary>
     public void Watch(FilePreferenceStore store)
@@ -32,15 +36,15 @@ sealed class SaveNotice : IDisposable
 
     void Show(FilePreferenceStore store)
     {
-        if (message is not null)
+        if (key is not null)
             return;
-        message = store.Saving ? "進行状況を保存できませんでした（詳細はログ）" : "このプレイの進行状況は保存されません（詳細はログ）";
+        key = store.Saving ? "save.failed" : "save.notSaved";
         Pending = true;
     }
 
     public void Draw(SpriteBatch batch, GraphicsDevice device, TextRasterizer? text, Texture2D pixel, int screenW, int screenH, IReadOnlyList<AdView> ads)
     {
-        if (message is null || screenW <= 0 || screenH <= 0)
+        if (Message is not { } message || screenW <= 0 || screenH <= 0)
             return;
         int h = Math.Clamp(screenH / 40, 14, 48);
         int bottom = screenH;
@@ -55,8 +59,9 @@ sealed class SaveNotice : IDisposable
         // Its text comes once the font is found (a moment after the start).
         if (text is null)
             return;
-        if (texture is null || textureFor.Width != strip.Width || textureFor.Height != strip.Height)
+        if (texture is null || textureFor.Width != strip.Width || textureFor.Height != strip.Height || textureText != message)
         {
+            textureText = message;
             texture?.Dispose();
             texture = null;
             var def = new LabelDef("saveNotice", h * 0.6, "#f2d27a", new BasementEscape.Platform.Rect(0, 0, strip.Width, strip.Height), TextAlign.Center, TextVAlign.Middle, false, 1.2, null);

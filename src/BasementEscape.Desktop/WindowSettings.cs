@@ -6,7 +6,7 @@ namespace BasementEscape.Desktop;
 /// <summary>
 /// What the window remembers between runs: its size and place in window mode (behind a maximised
 /// window, the size it had before), whether it was maximised or fullscreen, whether the sound was
-/// muted, and the options screen's volumes. Kept in window.json under
+/// muted, the options screen's volumes and the language the player chose. Kept in window.json under
 /// $XDG_CONFIG_HOME/basement-escape/.
 /// </summary>
 public sealed record WindowSettings
@@ -22,6 +22,8 @@ public sealed record WindowSettings
     /// <summary>0 to 100 %, in the options screen's steps.</summary>
     public int MusicVolume { get; init; } = 100;
     public int EffectsVolume { get; init; } = 100;
+    /// <summary>"ja" or "en" once the player chose one with the switch; null before.</summary>
+    public string? Language { get; init; }
 
     public const string FileName = "window.json";
 
@@ -153,6 +155,8 @@ public sealed record WindowSettings
                 "maximized" => s with { Maximized = Bool(p) },
                 "musicVolume" => s with { MusicVolume = Volume(p) },
                 "effectsVolume" => s with { EffectsVolume = Volume(p) },
+                // A language this version does not speak is as good as none chosen.
+                "language" => s with { Language = p.Value.ValueKind == JsonValueKind.String ? Languages.Parse(p.Value.GetString()) : null },
                 _ => s,
             };
         }
@@ -188,6 +192,8 @@ public sealed record WindowSettings
         w.WriteBoolean("maximized", Maximized);
         w.WriteNumber("musicVolume", MusicVolume);
         w.WriteNumber("effectsVolume", EffectsVolume);
+        if (Language is { } language)
+            w.WriteString("language", language);
         w.WriteEndObject();
     }
 }

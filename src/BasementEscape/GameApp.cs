@@ -9,6 +9,7 @@ public sealed class GameContent
     public required SceneDefinition Scene { get; init; }
     public required Settings Settings { get; init; }
     public required string Directory { get; init; }
+    public TextTables Texts { get; init; } = TextTables.Empty;
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -20,7 +21,8 @@ public sealed class GameContent
         var scene = SceneLoader.Load(dir, FloorKit.Expand, faults);
         var settings = Settings.Load(dir, faults, env);
         CheckAdSettings(settings, faults);
-        var content = new GameContent { Scene = scene, Settings = settings, Directory = dir };
+        var texts = TextTables.Load(dir, faults);
+        var content = new GameContent { Scene = scene, Settings = settings, Directory = dir, Texts = texts };
         // Bind a director once on a throwaway platform, so scene and director faults come together.
         try
         {
@@ -66,6 +68,7 @@ public sealed class GameContent
         Log = log,
         Ads = ads,
         Settings = Settings,
+        Texts = Texts,
     };
 }
 

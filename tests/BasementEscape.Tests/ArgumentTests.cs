@@ -172,6 +172,32 @@ public sealed class ArgumentTests : IDisposable
         Assert.StartsWith("play: " + option, err);
     }
 
+    [Theory]
+    [InlineData(new string[0], null, "ja")]
+    [InlineData(new[] { "--language", "en" }, null, "en")]
+    [InlineData(new string[0], "en", "en")]
+    [InlineData(new[] { "--language", "ja" }, "en", "ja")]
+    [InlineData(new[] { "--language", "fr" }, null, "--language needs ja (Japanese) or en (English)")]
+    [InlineData(new[] { "--language" }, null, "--language needs ja (Japanese) or en (English)")]
+    [InlineData(new string[0], "english", "BASEMENT_ESCAPE_LANGUAGE=english")]
+    public void The_language_comes_from_the_command_line_then_the_environment_and_is_Japanese_by_default(string[] args, string? env, string expected)
+    {
+        var psi = Headless(["--data-dir", dir, .. args]);
+        psi.Environment[Languages.Variable] = env;
+        var (exit, output, err) = Run(psi, "press Ti_set\npress Ti_reset\nstate\nquit\n");
+        if (expected.Length > 2)
+        {
+            Assert.Equal(2, exit);
+            Assert.Equal("", output);
+            Assert.Contains(expected, err);
+            return;
+        }
+        Assert.Equal(0, exit);
+        string question = TestGame.Content.Texts.Get(expected, "title.resetQuestion");
+        var state = System.Text.Json.JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
+        Assert.Equal(question, state.GetProperty("texts").GetProperty("hinttx").GetString());
+    }
+
     /// <summary>Without --data-dir the driver's progress lives in a temporary folder of its own, removed however the run ends.</summary>
     [Theory]
     [InlineData("quit")]

@@ -6,7 +6,7 @@ public class TitleTests
     public void Start_up_draws_the_title_plays_the_music_and_shows_its_icon()
     {
         using var g = new TestGame();
-        Assert.Equal(["stage_fs", "Ti_ng", "Ti_twi", "Ti_bgmonoff", "Ti_set", "ti_bgmic"], g.ShownNames());
+        Assert.Equal(["stage_fs", "Ti_ng", "Ti_twi", "Ti_bgmonoff", "Ti_set", "Ti_lang", "ti_bgmic"], g.ShownNames());
         Assert.Equal("title", g.Pic("stage_fs"));
         Assert.True(g.Platform.Audio.Bgm.IsPlaying);
         Assert.Equal("bgmon", g.Pic("ti_bgmic"));
@@ -61,7 +61,7 @@ public class TitleTests
     {
         using var g = new TestGame();
         g.Press("Ti_set");
-        Assert.Equal(["stage", "tisebkgr", "ti_setting", "Ti_play", "Ti_rvw", "Ti_reset", "Ti_title"], g.ShownNames());
+        Assert.Equal(["stage", "tisebkgr", "ti_setting", "Ti_play", "Ti_rvw", "Ti_reset", "Ti_title", "Ti_setlang"], g.ShownNames());
         Assert.Equal("stage_idle", g.Pic("stage"));
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BasementEscape.Driver;
+using BasementEscape.Platform;
 
 namespace BasementEscape.Tests;
 
@@ -20,21 +21,24 @@ public class WholeGameTests
     /// <summary>The last floor: two story pages, the end screen, and back to the title.</summary>
     const string Ending = "press BwfB\nwait 1.5\npress Ed_Button\npress Ed_Button\nwait 1.5\npress Ed_title\n";
 
-    static string WholeGame()
+    /// <summary>The whole game in parts: the opening, each floor (its traps first, then the way out) and the end with the collection.</summary>
+    static IEnumerable<(int Stage, string Script)> Parts()
     {
-        var script = new System.Text.StringBuilder(Opening + OpeningPages);
+        yield return (0, Opening + OpeningPages);
         for (int stage = 1; stage <= 15; stage++)
         {
             // First fall into each trap kind the floor holds, then find the way out.
+            var script = new System.Text.StringBuilder();
             foreach (var trap in Walkthroughs.Traps.Where(t => t.Stage == stage))
                 script.Append(trap.Script);
             script.Append(Walkthroughs.Floors[stage]);
+            yield return (stage, script.ToString());
         }
-        script.Append(Ending);
         // The collection from the title, complete, with its detail page.
-        script.Append("press Ti_bad\npress BcanB\nstate\n");
-        return script.ToString();
+        yield return (16, Ending + "press Ti_bad\npress BcanB\nstate\n");
     }
+
+    static string WholeGame() => string.Concat(Parts().Select(p => p.Script));
 
     [Fact]
     public void A_fresh_install_plays_through_every_floor_every_bad_end_and_the_ending()
@@ -42,6 +46,12 @@ public class WholeGameTests
         using var g = new TestGame();
         var bound = g.D.PictureReferences.ToHashSet();
         string output = g.Run(WholeGame());
+        AssertComplete(g, output, bound);
+    }
+
+    /// <summary>Every floor cleared, every bad end collected, the collection's detail page shown, no picture given that was not bound.</summary>
+    static void AssertComplete(TestGame g, string output, HashSet<string> bound)
+    {
         Assert.DoesNotContain("error:", output);
         var state = JsonDocument.Parse(output.Trim().Split('\n')[^1]).RootElement;
         var store = state.GetProperty("store");
@@ -53,5 +63,27 @@ public class WholeGameTests
         Assert.All(Enumerable.Range(1, 15), k => Assert.Contains($"Bc{k}B_1", shown));
         // Every picture an operation gave was bound when the director was built, so a missing one is found at start.
         Assert.Equal(bound, g.D.PictureReferences.ToHashSet());
+    }
+
+    [Fact]
+    public void The_same_presses_play_the_whole_game_in_English_after_the_switch_on_the_title()
+    {
+        using var g = new TestGame();
+        var bound = g.D.PictureReferences.ToHashSet();
+        g.Press("Ti_lang");
+        var texts = TestGame.Content.Texts;
+        string En(string key) => texts.Get(Languages.English, key);
+        var output = new System.Text.StringBuilder();
+        foreach (var (stage, script) in Parts())
+        {
+            output.Append(g.Run(script));
+            if (stage is < 1 or > 15)
+                continue;
+            // The floor's intro page said it in English; the HUD's alarm count too.
+            Assert.Equal(En($"intro.B{16 - stage}F"), g.Text("textf"));
+            Assert.Contains(g.Text("texta"), Enumerable.Range(0, 4).Select(n => En($"alarm.{n}")));
+        }
+        Assert.Equal(Languages.English, g.Scene.Language);
+        AssertComplete(g, output.ToString(), bound);
     }
 }

@@ -258,6 +258,70 @@ public class WindowTests
         Directory.Delete(dir, true);
     }
 
+    /// <summary>The mean difference per channel of two 540×960 pictures over a canvas rectangle.</summary>
+    static double Difference(SKBitmap a, SKBitmap b, Rect canvasRect)
+    {
+        var r = Letterbox.For(a.Width, a.Height).ToWindow(canvasRect);
+        long sum = 0, n = 0;
+        for (int y = r.Y; y < r.Y + r.H; y++)
+        {
+            for (int x = r.X; x < r.X + r.W; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                sum += Distance(p, q);
+                n += 3;
+            }
+        }
+        return (double)sum / n;
+    }
+
+    [Fact]
+    public void The_language_switched_to_is_remembered_and_the_next_start_draws_it_while_an_argument_holds_for_one_run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "be-window-" + Guid.NewGuid().ToString("N")[..12]);
+        string settings = Path.Combine(WindowProcess.ConfigDir(dir), "basement-escape", "window.json");
+        var scene = TestGame.Content.Scene;
+        var button = scene.Objects.Single(o => o.Name == "Ti_ng");
+        using var pictures = new PictureRasterizer(scene.PicturesDir!);
+        var r = Letterbox.For(540, 960).ToWindow(button.Rect);
+
+        // The title's first button as each language draws it, and which one a screenshot is closer to.
+        string Drawn(string shot)
+        {
+            using var bmp = SKBitmap.Decode(shot);
+            var closest = Languages.All.OrderBy(lang =>
+            {
+                using var want = new SKBitmap(540, 960);
+                using (var canvas = new SKCanvas(want))
+                using (var b = pictures.Rasterize(scene.PictureFile(button.Picture!, lang), r.W, r.H)!)
+                using (var img = SKImage.FromBitmap(b))
+                    canvas.DrawImage(img, r.X, r.Y, new SKSamplingOptions(SKFilterMode.Nearest), null);
+                return Difference(bmp, want, button.Rect);
+            });
+            return closest.First();
+        }
+
+        string Run(string script, params string[] args)
+        {
+            string shot = Path.Combine(dir, $"title-{Guid.NewGuid():N}.png");
+            File.WriteAllText(Path.Combine(dir, "script.txt"), script.Replace("SHOT", shot, StringComparison.Ordinal));
+            using var p = WindowProcess.Start(dir, ["--window", "540x960", "--script", Path.Combine(dir, "script.txt"), .. args]);
+            var (code, output, err) = p.Finish(60000);
+            Assert.True(code == 0, $"exit {code}: {output} {err}");
+            return Drawn(shot);
+        }
+
+        Directory.CreateDirectory(dir);
+        // Pressed: English at once, and kept.
+        Assert.Equal(Languages.English, Run("press Ti_lang\nwait 0.5\nscreenshot SHOT\nquit\n"));
+        Assert.Contains("\"language\": \"en\"", File.ReadAllText(settings));
+        Assert.Equal(Languages.English, Run("screenshot SHOT\nquit\n"));
+        // For one run only: the remembered choice stays.
+        Assert.Equal(Languages.Japanese, Run("screenshot SHOT\nquit\n", "--language", "ja"));
+        Assert.Contains("\"language\": \"en\"", File.ReadAllText(settings));
+        Directory.Delete(dir, true);
+    }
+
     [Fact]
     public void The_start_transition_moving_in_from_the_side_stays_inside_the_picture_in_a_wide_window()
     {

@@ -66,7 +66,7 @@ public sealed class FramePlan
         if (!obj.IsShown || obj.Picture is not { } pic)
             return false;
         var (rest, dest, alpha) = Placement(obj, box, nowMs);
-        return alpha >= 1 && dest.Contains(box.CanvasArea.Xna()) && opaque(pic.Name, rest);
+        return alpha >= 1 && dest.Contains(box.CanvasArea.Xna()) && opaque(pic.File, rest);
     }
 
     // Where the animated objects were drawn in the latest frame, and how opaque.

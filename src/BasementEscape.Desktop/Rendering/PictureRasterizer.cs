@@ -397,7 +397,7 @@ public sealed class PictureRasterizer : IDisposable
         try
         {
             ulong hash = SvgHash(name);
-            file = Path.Combine(DiskCacheDir, $"{name}-{w}x{h}-{Hex(hash)}.pixels");
+            file = Path.Combine(DiskCacheDir, $"{EntryName(name)}-{w}x{h}-{Hex(hash)}.pixels");
             if (ReadEntry(file, name, hash, w, h) is { } kept)
                 return kept;
             if (PreparedDir is not null && FromPrepared(name, hash, w, h) is { } provisional)
@@ -423,6 +423,9 @@ public sealed class PictureRasterizer : IDisposable
     internal ulong SvgHash(string name) =>
         svgHashes.GetOrAdd(name, n => Fnv1a64(File.ReadAllBytes(Path.Combine(picturesDir, n + ".svg"))));
 
+    /// <summary>A picture's name as part of a file name: an English variant's folder (en/name) becomes en+name.</summary>
+    static string EntryName(string name) => name.Replace('/', '+');
+
     static string Hex(ulong hash) => hash.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
 
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, ulong> svgHashes = new(StringComparer.Ordinal);
@@ -438,7 +441,7 @@ public sealed class PictureRasterizer : IDisposable
     {
         if (provisional.TryGetValue((name, w, h), out bool crisp) && crisp)
             return null;
-        string file = Path.Combine(PreparedDir!, $"{name}-{Hex(hash)}.pixels");
+        string file = Path.Combine(PreparedDir!, $"{EntryName(name)}-{Hex(hash)}.pixels");
         // The prepared pictures are the canvas's own size: no larger than the canvas either way.
         var found = SafeFile.ReadSmall(file, MaxHeader + SceneDefinition.CanvasWidth * SceneDefinition.CanvasHeight * 4 + 65536, out byte[] bytes, out _);
         // The entry's own size, bounded before anything is decoded; the rest is checked as any entry is.
@@ -486,7 +489,7 @@ public sealed class PictureRasterizer : IDisposable
         using var bmp = Rasterize(name, w, h);
         if (bmp is null)
             return false;
-        string file = Path.Combine(dir, $"{name}-{Hex(SvgHash(name))}.pixels");
+        string file = Path.Combine(dir, $"{EntryName(name)}-{Hex(SvgHash(name))}.pixels");
         WriteEntry(file, name, SvgHash(name), bmp.GetPixelSpan(), w, h);
         return File.Exists(file);
     }

@@ -24,10 +24,14 @@ public static class PreparedPictures
             int failed = 0;
             foreach (var def in content.Scene.Objects.Where(o => DesktopGame.TitleObjects.Contains(o.Name) && o.Picture is not null))
             {
-                if (!rasterizer.WritePrepared(dir, def.Picture!, def.Rect.W, def.Rect.H))
+                // In each language: an English variant is a picture of its own.
+                foreach (var file in Languages.All.Select(l => content.Scene.PictureFile(def.Picture!, l)).Distinct())
                 {
-                    Console.Error.WriteLine($"play: the picture {def.Picture} could not be prepared");
-                    failed++;
+                    if (!rasterizer.WritePrepared(dir, file, def.Rect.W, def.Rect.H))
+                    {
+                        Console.Error.WriteLine($"play: the picture {file} could not be prepared");
+                        failed++;
+                    }
                 }
             }
             return failed == 0 ? 0 : 1;

@@ -94,7 +94,7 @@ public sealed class SceneRenderer : IDisposable
             if (alpha <= 0)
                 continue;
             var tint = Color.White * alpha;
-            if (obj.Picture is { } pic && PictureTexture(pic.Name, rest.Width, rest.Height) is { } tex)
+            if (obj.Picture is { } pic && PictureTexture(pic.File, rest.Width, rest.Height) is { } tex)
             {
                 if (i == from && opaqueFirst)
                     Unblended(batch, sampler, tex, dest);
@@ -184,11 +184,12 @@ public sealed class SceneRenderer : IDisposable
             if (!obj.IsShown || obj.Picture is not { } pic)
                 continue;
             var r = box.ToWindow(obj.Definition.Rect);
-            if (cache.Contains(new TextureCache<Texture2D>.Key(pic.Name, null, r.W, r.H)) || pictures.IsBroken(pic.Name))
+            string file = pic.File;
+            if (cache.Contains(new TextureCache<Texture2D>.Key(file, null, r.W, r.H)) || pictures.IsBroken(file))
                 continue;
             all = false;
             // Asked for once: one already made, or on its way, is left where it is.
-            pictures.Prefetch(pic.Name, r.W, r.H, urgent: true);
+            pictures.Prefetch(file, r.W, r.H, urgent: true);
         }
         return all;
     }

@@ -49,20 +49,9 @@ public sealed class TextRasterizer : IDisposable
     {
         if (w <= 0 || h <= 0 || text.Length == 0)
             return null;
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        float size = (float)(label.FontSize * scale);
-        using var font = new SKFont(typeface, size) { Edging = SKFontEdging.Antialias, Subpixel = true };
-        if (label.Bold && !typeface.IsBold)
-            font.Embolden = true;
-        float maxWidth, blockHeight;
-        for (int guard = 0; ; guard++)
-        {
-            maxWidth = lines.Max(l => font.MeasureText(l));
-            blockHeight = LineHeight(font, label) * (lines.Length - 1) + font.Size * 1.15f;
-            if ((maxWidth <= w && blockHeight <= h) || font.Size <= 6 || guard > 60)
-                break;
-            font.Size *= 0.95f;
-        }
+        var lines = Lines(text);
+        using var font = Font(label, scale);
+        float blockHeight = Fit(font, lines, label, w, h);
         var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(SKColors.Transparent);
@@ -103,6 +92,37 @@ public sealed class TextRasterizer : IDisposable
         }
         canvas.Flush();
         return bmp;
+    }
+
+    static string[] Lines(string text) => text.Replace("\r\n", "\n").Split('\n');
+
+    SKFont Font(LabelDef label, double scale)
+    {
+        var font = new SKFont(typeface, (float)(label.FontSize * scale)) { Edging = SKFontEdging.Antialias, Subpixel = true };
+        if (label.Bold && !typeface.IsBold)
+            font.Embolden = true;
+        return font;
+    }
+
+    /// <summary>Shrinks the font until the lines fit the box (or it is tiny); the height of the block of lines.</summary>
+    static float Fit(SKFont font, string[] lines, LabelDef label, int w, int h)
+    {
+        for (int guard = 0; ; guard++)
+        {
+            float maxWidth = lines.Max(l => font.MeasureText(l));
+            float blockHeight = LineHeight(font, label) * (lines.Length - 1) + font.Size * 1.15f;
+            if ((maxWidth <= w && blockHeight <= h) || font.Size <= 6 || guard > 60)
+                return blockHeight;
+            font.Size *= 0.95f;
+        }
+    }
+
+    /// <summary>The size the text is drawn at in its label's box at this scale: the label's own, or smaller when it must shrink to fit.</summary>
+    public float FittedSize(string text, LabelDef label, int w, int h, double scale)
+    {
+        using var font = Font(label, scale);
+        Fit(font, Lines(text), label, w, h);
+        return font.Size;
     }
 
     static float LineHeight(SKFont font, LabelDef label) => font.Size * (float)label.LineSpacing;

@@ -11,8 +11,6 @@ public sealed partial class GameDirectorQX
     public IAdInterstitial? interstitial;
     public IAdRewardedVideo? videoReward;
 
-    const string ResumeNotice = "アプリ復帰後は\n５秒ほどでスキップできる\n動画が流れます。\n\nしばらくお待ちください。";
-
     string AdSetting(string key) => pf.Settings.Get(key);
 
     /// <summary>Start-up's last step. Everything before it works without advertising.</summary>
@@ -109,7 +107,7 @@ public sealed partial class GameDirectorQX
             return;
         cm[0] = 1;
         k_txback.Show();
-        Textk.Text = ResumeNotice;
+        Say(Textk, "ad.resumeNotice");
         Invoke(nameof(I_Show), 2.5);
         Invoke(nameof(K_textdele), 4);
     }

@@ -9,7 +9,7 @@ public sealed partial class GameDirectorQX
     sealed record FloorRow(int Index, SceneObject Button, SceneObject Label, Picture? OpenPicture, SceneObject Icon);
 
     /// <summary>What a floor's intro page shows and says.</summary>
-    sealed record FloorIntro(int Stage, Picture Label, Picture Icon, string Text);
+    sealed record FloorIntro(int Stage, Picture Label, Picture Icon);
 
     /// <summary>The icon of the floor select's last row, the ending's.</summary>
     const string EndingIcon = "fs_ed";
@@ -54,7 +54,7 @@ public sealed partial class GameDirectorQX
         foreach (var floor in Floor.All)
         {
             int stage = floor.Stage;
-            intros[floor.Index] = new FloorIntro(stage, Pic(floor.Word.ToLowerInvariant() + "x"), Pic(CardOf(floor).IntroIcon), CardOf(floor).IntroText);
+            intros[floor.Index] = new FloorIntro(stage, Pic(floor.Word.ToLowerInvariant() + "x"), Pic(CardOf(floor).IntroIcon));
             Family(floor.Word + "Down1", () => FloorDown1(stage));
         }
     }
@@ -121,7 +121,7 @@ public sealed partial class GameDirectorQX
         {
             if (plst[k] == 1)
             {
-                textf.Text = intros[k].Text;
+                Say(textf, "intro." + new Floor(k + 1).Name);
                 return;
             }
         }

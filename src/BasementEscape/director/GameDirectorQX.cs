@@ -46,6 +46,7 @@ public sealed partial class GameDirectorQX
         BindMenu();
         BindHints();
         BindOpening();
+        BindLanguage();
         RegisterOperations();
         refArray = refs.ToArray();
         bindingDone = true;

@@ -13,7 +13,6 @@ public sealed partial class GameDirectorQX
     SoundClip pw_ok = null!, get = null!, clear_se = null!, cut = null!, keihou = null!, badban = null!, ido_se = null!;
 #pragma warning restore IDE0052
 
-    static readonly string[] AlarmTexts = ["あと３回", "あと２回", "あと１回", "警報！"];
 
     void BindCore()
     {
@@ -56,6 +55,6 @@ public sealed partial class GameDirectorQX
         if (n < 0 || n > 3)
             return;
         arm.Picture = armPictures[n];
-        texta.Text = AlarmTexts[n];
+        Say(texta, "alarm." + n);
     }
 }

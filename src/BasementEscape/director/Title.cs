@@ -12,8 +12,6 @@ public sealed partial class GameDirectorQX
     SceneObject bood = null!, hintob = null!, sr_bgmic = null!, sr_bgmonoff = null!;
     Picture title = null!, bgmon = null!, bgmoff = null!, really = null!;
 
-    const string DataResetQuestion = "全てのクリアデータが消えるばい!?\n本当にいいと？\n\n後悔しても知らんばい？";
-
     void BindTitle()
     {
         Ti_ng = O("Ti_ng");
@@ -85,6 +83,7 @@ public sealed partial class GameDirectorQX
         }
         Ti_twi.Show();
         Ti_set.Show();
+        Ti_lang.Show();
     }
 
     void ShowTitleMusicIcon()
@@ -105,6 +104,7 @@ public sealed partial class GameDirectorQX
         Ti_rvw.Show();
         Ti_reset.Show();
         Ti_title.Show();
+        Ti_setlang.Show();
     }
 
     public void PlayDown() => PlayButton.Show();
@@ -133,7 +133,7 @@ public sealed partial class GameDirectorQX
         Dr_iibai.Show();
         Dr_yame.Show();
         hintob.Show();
-        hinttx.Text = DataResetQuestion;
+        Say(hinttx, "title.resetQuestion");
     }
 
     public void Bgmtionoff() => ToggleMusic(ti_bgmic);

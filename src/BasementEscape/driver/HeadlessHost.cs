@@ -19,8 +19,10 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
     readonly MemoryPreferenceStore? memory;
 
     /// <param name="dataDir">The data folder of the file store; null keeps the progress in memory.</param>
-    public HeadlessHost(GameContent content, string? dataDir, int screenW = 1080, int screenH = 1920, Action<string>? echoLog = null)
+    /// <param name="language">The language the game starts in; a change made in play is kept across restarts, as the window remembers it.</param>
+    public HeadlessHost(GameContent content, string? dataDir, int screenW = 1080, int screenH = 1920, Action<string>? echoLog = null, string language = Languages.Japanese)
     {
+        Language = language;
         this.content = content;
         this.dataDir = dataDir ?? "";
         if (dataDir is null)
@@ -35,6 +37,9 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
     }
 
     Action<string>? EchoLog { get; }
+
+    /// <summary>The language of the next boot: the one started with, or the one last switched to.</summary>
+    public string Language { get; private set; }
 
     public GameApp App { get; private set; }
 
@@ -85,6 +90,8 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
         AdSdk = new StandInAdSdk(Clock, screen, debugLog, content.Settings);
         var platform = content.Platform(Clock, audio, store, screen, opener, debugLog, AdSdk);
         var app = GameApp.Create(platform);
+        platform.Scene.Language = Language;
+        platform.Scene.LanguageChanged += lang => Language = lang;
         app.Launch();
         return app;
     }

@@ -1,10 +1,24 @@
 namespace BasementEscape.Director;
 
-// The hint and answer texts of every floor. A row holds when its condition on the item slots
-// holds; the first row of the floor in play that holds gives the text.
+// When each hint and answer text of a floor is given. A row holds when its condition on the item
+// slots holds; the first row of the floor in play that holds gives the text. The texts are in the
+// text tables, under hint.<floor>.<n> and answer.<floor>.<n>, n counting the floor's rows from 1;
+// the bad-end hint and answer of a floor (the items play no part) under badend.hint.<floor> and
+// badend.answer.<floor>.
 public sealed partial class GameDirectorQX
 {
-    sealed record HintRow(int Stage, Func<int[], bool> When, string Text);
+    sealed record HintRow(int Stage, Func<int[], bool> When);
+
+    /// <summary>The text keys of a table's rows, in order.</summary>
+    static IEnumerable<string> HintKeys(HintRow[] rows, string prefix)
+    {
+        var counts = new Dictionary<int, int>();
+        foreach (var row in rows)
+        {
+            counts[row.Stage] = counts.GetValueOrDefault(row.Stage) + 1;
+            yield return $"{prefix}.{new Floor(row.Stage).Name}.{counts[row.Stage]}";
+        }
+    }
 
     static bool Always(int[] item) => true;
 
@@ -12,108 +26,57 @@ public sealed partial class GameDirectorQX
 
     static readonly HintRow[] PuzzleHints =
     [
-        new(1, Always, "PW入力画面に「Birthday」と表示がある"),
-        new(2, Always, "PW入力画面に「MEMO」と表示がある"),
-        new(3, i => i[0] == 1, "PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている"),
-        new(3, i => i[0] == 0, "ステージ中央に怪しげな陰がある"),
-        new(4, AllFour, "PW入力画面の４色と\n関連する番号を探そう"),
-        new(4, Always, "壁に掛かっている調理器具が怪しい"),
-        new(5, i => i[0] == 1 && i[1] == 1, "アイテムは体重計とメモ\n\nPW入力画面の\n「結果にコミット」とは\n何のことだろう"),
-        new(5, i => i[0] == 0, "ステージ中央が怪しい"),
-        new(5, Always, "ステージ右側が怪しい"),
-        new(6, i => i[3] == 1, "PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている"),
-        new(6, i => i[3] == 0, "ステージ中央が怪しい"),
-        new(7, AllFour, "PW入力画面に「MEMO」と表示がある"),
-        new(7, i => i[0] == 0, "ステージ中央が怪しい"),
-        new(7, i => i[1] == 0, "ステージ右側が怪しい"),
-        new(7, i => i[2] == 0, "財布が何かに使えそう"),
-        new(7, Always, "ジュースを何かに使えそう"),
-        new(8, i => i[0] == 1 && i[1] == 1, "アイテムの鏡面を拡大して見よう"),
-        new(8, i => i[0] == 0, "ステージ右側が怪しい"),
-        new(8, Always, "ドライヤーがどこかで使えそうだ"),
-        new(9, i => i[0] == 1, "PW入力画面には鍵と書いてある\n入手した鍵について考察しよう"),
-        new(9, i => i[0] == 0, "ステージ中央が怪しい"),
-        new(10, AllFour, "PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている"),
-        new(10, i => i[0] == 0, "ステージ左側が怪しい"),
-        new(10, i => i[1] == 0, "ステージ中央の箱が怪しい"),
-        new(10, i => i[2] == 0, "ステージ左側が怪しい"),
-        new(10, Always, "電動ドライバーが怪しい"),
-        new(11, i => i[0] == 1, "入手した刀について考察しよう"),
-        new(11, i => i[0] == 0, "ステージ中央が怪しい"),
-        new(12, i => i[0] == 1 && i[1] == 1, "プロジェクタを天井に吊るす\n\nアイテム「プロジェクタ」を\nタップ(選択)してステージ右側の\n垂れたケーブルをタップ(使用)"),
-        new(12, i => i[0] == 0, "ステージ中央が怪しい"),
-        new(12, Always, "ステージ右側が怪しい"),
-        new(13, i => i[0] == 1 && i[1] == 1, "アイテム「バッテリー」を\nPW入力画面セット"),
-        new(13, i => i[0] == 0, "ステージ左側が怪しい"),
-        new(13, Always, "ステージ中央が怪しい"),
-        new(14, i => i[0] == 1 && i[1] == 1, "PW入力画面「犯人No」の\n手掛かりはメモだ\n\n1枚目の「タカノ」は\n逆さにし「146」と読みかえる"),
-        new(14, i => i[1] == 0 || i[2] == 0, "ステージ右側が怪しい"),
-        new(14, Always, "バールが何かに使えそう"),
-        new(15, i => i[0] == 1, "PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている"),
-        new(15, i => i[0] == 0, "ステージ左側が怪しい"),
+        new(1, Always),
+        new(2, Always),
+        new(3, i => i[0] == 1),
+        new(3, i => i[0] == 0),
+        new(4, AllFour),
+        new(4, Always),
+        new(5, i => i[0] == 1 && i[1] == 1),
+        new(5, i => i[0] == 0),
+        new(5, Always),
+        new(6, i => i[3] == 1),
+        new(6, i => i[3] == 0),
+        new(7, AllFour),
+        new(7, i => i[0] == 0),
+        new(7, i => i[1] == 0),
+        new(7, i => i[2] == 0),
+        new(7, Always),
+        new(8, i => i[0] == 1 && i[1] == 1),
+        new(8, i => i[0] == 0),
+        new(8, Always),
+        new(9, i => i[0] == 1),
+        new(9, i => i[0] == 0),
+        new(10, AllFour),
+        new(10, i => i[0] == 0),
+        new(10, i => i[1] == 0),
+        new(10, i => i[2] == 0),
+        new(10, Always),
+        new(11, i => i[0] == 1),
+        new(11, i => i[0] == 0),
+        new(12, i => i[0] == 1 && i[1] == 1),
+        new(12, i => i[0] == 0),
+        new(12, Always),
+        new(13, i => i[0] == 1 && i[1] == 1),
+        new(13, i => i[0] == 0),
+        new(13, Always),
+        new(14, i => i[0] == 1 && i[1] == 1),
+        new(14, i => i[1] == 0 || i[2] == 0),
+        new(14, Always),
+        new(15, i => i[0] == 1),
+        new(15, i => i[0] == 0),
     ];
 
+    /// <summary>
+    /// The answers follow the hints' rows, except on B2F, where the missing memo and the missing
+    /// crowbar each have an answer of their own.
+    /// </summary>
     static readonly HintRow[] PuzzleAnswers =
     [
-        new(1, Always, "PW入力画面に「Birthday」と表示がある\nステージ中央の壁画情報より\nPWを「5944」と入力"),
-        new(2, Always, "PW入力画面に「MEMO」と表示がある\nステージ中央のノートPCのメモを確認し、\nその4桁数字をPW入力"),
-        new(3, i => i[0] == 1, "アイテム「バッテリー」をタップ(選択状態に)して\nPW入力画面の左側をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(3, i => i[0] == 0, "ステージ中央の電子機材の上の\n黒い物体をタップし\nアイテム「バッテリー」を入手する"),
-        new(4, AllFour, "PW入力画面の４色と関連する番号は\nアイテムの持ち手の色と数字である\nPW入力画面に「7799」と入力する\n\n(アイテムは2回タップすると拡大表示される)"),
-        new(4, Always, "ステージ左側の\n「泡立て器」「ヘラ」「おたま」\nステージ右側の「しゃもじ」をタップ\nアイテムを４つ獲得する"),
-        new(5, i => i[0] == 1 && i[1] == 1, "「結果にコミット」とは\n体重目標設定の事だった\n\n体重からメモの目標を計算し\n「3723」を入力\n(112kg-40kg=72kg)\n\n(アイテムは2回タップすると拡大表示される)"),
-        new(5, i => i[0] == 0, "ステージ中央の\n書類棚を4回タップ"),
-        new(5, Always, "ステージ右側の\n体重計をタップ"),
-        new(6, i => i[3] == 1, "アイテム「バッテリー」をタップ(選択状態に)して\nPW入力画面の左側をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(6, i => i[3] == 0, "ステージ中央の左デスクをタップ\n引き出しの中の黒い物体をタップし\nアイテム「バッテリー」を入手する"),
-        new(7, AllFour, "PW入力画面に「MEMO」と表示がある\nアイテムのメモを確認し、\nその4桁数字をPW入力"),
-        new(7, i => i[0] == 0, "ステージ中央の\n机の引き出しをタップ"),
-        new(7, i => i[1] == 0, "ステージ右側の\n書類棚を4回タップ"),
-        new(7, i => i[2] == 0, "アイテムの「財布」をタップ(選択)して\nステージ左側の赤い自販機をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(7, Always, "アイテムの「ジュース」をタップ(選択)して\nアイテムの「メモ」をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(8, i => i[0] == 1 && i[1] == 1, "アイテムの「鏡面」を拡大して見える\n数字4桁をPW入力画面に入力"),
-        new(8, i => i[0] == 0, "ステージ右側の\nドライヤーをタップ"),
-        new(8, Always, "アイテムの「ドライヤー」をタップ(選択)して\nステージ右側の鏡面をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(9, i => i[0] == 1, "PW入力画面には鍵と書いてある\n入手した鍵を拡大して見てみよう\n左半身が「3337」になっている\n\nPW入力画面に「3337」と入力"),
-        new(9, i => i[0] == 0, "ステージ中央の\n机の引き出しをタップ"),
-        new(10, AllFour, "PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている"),
-        new(10, i => i[0] == 0, "ステージ左側の\n電動ノコをタップ"),
-        new(10, i => i[1] == 0, "アイテムの「電動ノコ」をタップ(選択)して\nステージ中央の木箱をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(10, i => i[2] == 0, "ステージ左側の\n黄色いドライバーをタップ"),
-        new(10, Always, "アイテムの「黄ドライバー」をタップ(選択)して\nアイテムの「電動ドライバー」をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(11, i => i[0] == 1, "アイテムの「刀」をタップ(選択)して\nステージ右側の出口をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(11, i => i[0] == 0, "ステージ中央の\n刀をタップ"),
-        new(12, i => i[0] == 1 && i[1] == 1, "プロジェクタを天井に吊るし\n『ステージ中央』でアイテムの\n「リモコン」をタップ(使用)\n\n浮かび上がった数字を\nPW入力画面に入力"),
-        new(12, i => i[0] == 0, "ステージ中央の\n机の引き出しをタップ"),
-        new(12, Always, "ステージ右側の\n書類棚を4回タップ"),
-        new(13, i => i[0] == 1 && i[1] == 1, "アイテム「ケーブル」を\nランニングマシンにセット"),
-        new(13, i => i[0] == 0, "ステージ左側の\n電子機器を繋ぐ\n「ケーブル」をタップ"),
-        new(13, Always, "ステージ中央の\n薬の箱をタップ"),
-        new(14, i => i[0] == 1 && i[1] == 1, "必ず仇をを読み解く鍵は\n「人には罰を」罰を×と変換\n\n「仇」を「×九」と読み解くと\n146×9＝1314となる\n\nPW入力画面に「2875」と入力"),
-        new(14, i => i[1] == 0, "ステージ右側の\n書類棚を4回タップ"),
-        new(14, i => i[2] == 0, "ステージ右側の\nバールをタップ"),
-        new(14, Always, "アイテムの「バール」をタップ(選択)して\nステージ中央の右机をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(15, i => i[0] == 1, "アイテム「バッテリー」をタップ(選択状態に)して\nPW入力画面の左側をタップ(使う)\n\n(アイテムを選択状態にすると枠が青くなる)"),
-        new(15, i => i[0] == 0, "洋服掛けの下部が\nバッテリーになっている"),
-    ];
-
-    /// <summary>Bad-end hint and answer per floor; the items play no part.</summary>
-    static readonly (string Hint, string Answer)[] BadEndTexts =
-    [
-        ("BAD ENDポイントは１つ\n1.ステージ左側", "ステージ左側の\n画面左上をタップ\n\n(入り口通路の上部\n何もない壁面)"),
-        ("BAD ENDポイントは３つ\n1.ステージ左側\n2.ステージ中央\n3.ステージ中央", "BAD ENDポイントは３つ\n1.ステージ左側の「ボンベ」\n2.ステージ中央の「デスクPC」\n3.ステージ中央の「薬」"),
-        ("BAD ENDポイントは２つ\n1.ステージ左側\n2.ステージ右側", "BAD ENDポイントは２つ\n1.ステージ左側の「ボンベ」\n2.ステージ右側の「自動掃除機」"),
-        ("BAD ENDポイントは２つ\n1.ステージ左側\n2.ステージ中央", "BAD ENDポイントは２つ\n1.ステージ左側の「冷蔵庫」\n2.ステージ中央の「自動掃除機」"),
-        ("BAD ENDポイントは２つ\n1.ステージ各所\n2.ステージ中央", "BAD ENDポイントは２つ\n1.ステージ各所の「筋トレ道具」\n2.ステージ中央の「デスクPC」"),
-        ("BAD ENDポイントは３つ\n1.ステージ左側\n2.ステージ中央\n3.アイテム", "BAD ENDポイントは３つ\n1.ステージ左側の「ボンベ」\n2.ステージ中央の「デスクPC」\n3.アイテム「スマホ」を拡大してタップ"),
-        ("BAD ENDポイントは２つ\n1.ステージ中央\n2.ステージ中央", "BAD ENDポイントは２つ\n1.ステージ中央の「デスクPC」\n2.ステージ中央の「ガチャガチャ」"),
-        ("BAD ENDポイントは２つ\n1.ステージ左側\n2.ステージ右側", "BAD ENDポイントは２つ\n1.ステージ左側の「ボンベ」\n2.ステージ右側の「ハサミとくし」"),
-        ("BAD ENDポイントは３つ\n1.ステージ左側\n2.ステージ中央\n3.ステージ各所", "BAD ENDポイントは３つ\n1.ステージ左側の「ボンベ」\n2.ステージ中央の「デスクPC」\n3.ステージ各所にある\n「金庫、キャリーケース等」"),
-        ("BAD ENDポイントは２つ\n1.ステージ中央\n2.ステージ右側", "BAD ENDポイントは２つ\n1.ステージ中央の「テーブル上の工具」\n2.ステージ右側の「コンプレッサー」"),
-        ("BAD ENDポイントは２つ\n1.ステージ左側\n2.ステージ左側", "BAD ENDポイントは２つ\n1.ステージ左側の「盆栽」\n2.ステージ左側の「花瓶」"),
-        ("BAD ENDポイントは１つ\n1.ステージ左側", "BAD ENDポイントは１つ\n1.ステージ左側の「ボンベ」"),
-        ("BAD ENDポイントは２つ\n1.ステージ中央\n2.ステージ右側", "BAD ENDポイントは２つ\n1.ステージ中央の「赤い薬の小瓶」\n2.ステージ右側の「体重計」"),
-        ("BAD ENDポイントは１つ\n1.ステージ左側", "BAD ENDポイントは１つ\n1.ステージ左側の「ボンベ」"),
-        ("BAD ENDポイントは１つ\n1.ステージ左側", "BAD ENDポイントは１つ\n1.ステージ左側の「本棚」"),
+        .. PuzzleHints.Where(r => r.Stage != 14),
+        new(14, i => i[0] == 1 && i[1] == 1),
+        new(14, i => i[1] == 0),
+        new(14, i => i[2] == 0),
+        new(14, Always),
     ];
 }

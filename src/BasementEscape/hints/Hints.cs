@@ -57,9 +57,9 @@ public sealed partial class GameDirectorQX
         }
     }
 
-    public void Hintall() => WriteHint(PuzzleHints);
+    public void Hintall() => WriteHint(PuzzleHints, "hint");
 
-    public void Ansall() => WriteHint(PuzzleAnswers);
+    public void Ansall() => WriteHint(PuzzleAnswers, "answer");
 
     public void BHintall() => WriteBadEndText(answer: false);
 
@@ -75,14 +75,14 @@ public sealed partial class GameDirectorQX
         return 0;
     }
 
-    void WriteHint(HintRow[] rows)
+    void WriteHint(HintRow[] rows, string prefix)
     {
         int stage = StageInPlay();
-        foreach (var row in rows)
+        foreach (var (row, key) in rows.Zip(HintKeys(rows, prefix)))
         {
             if (row.Stage == stage && row.When(item))
             {
-                hinttx.Text = row.Text;
+                Say(hinttx, key);
                 return;
             }
         }
@@ -93,7 +93,6 @@ public sealed partial class GameDirectorQX
         int stage = StageInPlay();
         if (stage == 0)
             return;
-        var (hintText, answerText) = BadEndTexts[stage - 1];
-        hinttx.Text = answer ? answerText : hintText;
+        Say(hinttx, (answer ? "badend.answer." : "badend.hint.") + new Floor(stage).Name);
     }
 }

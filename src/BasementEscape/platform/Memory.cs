@@ -107,5 +107,7 @@ public sealed class GamePlatform
     public required IDebugLog Log { get; init; }
     public required IAdSdk Ads { get; init; }
     public required Settings Settings { get; init; }
+    /// <summary>The game's texts in every language; the scene says which one is shown.</summary>
+    public TextTables Texts { get; init; } = TextTables.Empty;
     public IAnimations Animations => Scene;
 }

@@ -3,8 +3,18 @@ namespace BasementEscape.Platform;
 /// <summary>A picture by name. Two pictures are the same picture exactly when they are the same instance.</summary>
 public sealed class Picture
 {
-    internal Picture(string name) => Name = name;
+    readonly Scene? scene;
+
+    internal Picture(string name, Scene? scene = null)
+    {
+        Name = name;
+        this.scene = scene;
+    }
+
     public string Name { get; }
+
+    /// <summary>The picture's file in the language shown now: <c>en/name</c> when English has its own, else the name.</summary>
+    public string File => scene?.PictureFile(Name) ?? Name;
     public override string ToString() => Name;
 }
 
@@ -79,13 +89,36 @@ public sealed class Scene : IAnimations
     {
         if (!pictures.TryGetValue(name, out var p))
         {
-            p = new Picture(name);
+            p = new Picture(name, this);
             pictures[name] = p;
         }
         return p;
     }
 
     internal void Changed() => Version++;
+
+    string language = Languages.Japanese;
+
+    /// <summary>The language the game speaks now; a change redraws the screen (its pictures and texts).</summary>
+    public string Language
+    {
+        get => language;
+        set
+        {
+            string lang = Languages.Parse(value) ?? throw new ArgumentException($"no language {value}", nameof(value));
+            if (lang == language)
+                return;
+            language = lang;
+            Version++;
+            LanguageChanged?.Invoke(lang);
+        }
+    }
+
+    /// <summary>Told the new language after every change of it.</summary>
+    public event Action<string>? LanguageChanged;
+
+    /// <summary>The file a picture is drawn from in the language shown now.</summary>
+    public string PictureFile(string name) => Definition.PictureFile(name, language);
 
     /// <summary>A stand-in for a name the scene lacks, so binding can go on and report every fault.</summary>
     public SceneObject Placeholder(string name) =>

@@ -71,13 +71,24 @@ public sealed class SceneDefinition
     public const int CanvasWidth = 1080;
     public const int CanvasHeight = 1920;
 
-    public SceneDefinition(IReadOnlyList<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir)
+    public SceneDefinition(IReadOnlyList<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir, IReadOnlySet<string>? englishPictures = null)
     {
         Objects = objects;
         Clips = clips;
         Pictures = pictures;
         PicturesDir = picturesDir;
+        EnglishPictures = englishPictures ?? new HashSet<string>();
     }
+
+    /// <summary>Names of the pictures that have an English variant (pictures/en/name.svg).</summary>
+    public IReadOnlySet<string> EnglishPictures { get; }
+
+    /// <summary>The file (under pictures/, without .svg) a picture is drawn from in a language.</summary>
+    public string PictureFile(string name, string language) =>
+        language == Languages.English && EnglishPictures.Contains(name) ? EnglishFolder + "/" + name : name;
+
+    /// <summary>The folder of English variants under pictures/.</summary>
+    public const string EnglishFolder = "en";
 
     /// <summary>Objects in drawing order (back to front).</summary>
     public IReadOnlyList<SceneObjectDef> Objects { get; }

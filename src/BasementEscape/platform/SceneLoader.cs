@@ -38,6 +38,20 @@ public static class SceneLoader
             faults.Add($"missing folder {picturesDir}");
         }
 
+        var english = new HashSet<string>(StringComparer.Ordinal);
+        string englishDir = Path.Combine(picturesDir, SceneDefinition.EnglishFolder);
+        if (Directory.Exists(englishDir))
+        {
+            foreach (var f in Directory.EnumerateFiles(englishDir, "*.svg"))
+            {
+                string name = Path.GetFileNameWithoutExtension(f);
+                if (pictures.Contains(name))
+                    english.Add(name);
+                else
+                    faults.Add($"pictures/{SceneDefinition.EnglishFolder}/{name}.svg is the English variant of no picture");
+            }
+        }
+
         var clips = LoadClips(Path.Combine(contentDir, "animations.json"), faults);
 
         if (!Directory.Exists(sceneDir))
@@ -55,11 +69,11 @@ public static class SceneLoader
             }
         }
 
-        return Build(objects.Select(o => o.Def).ToList(), clips, pictures, picturesDir, faults);
+        return Build(objects.Select(o => o.Def).ToList(), clips, pictures, picturesDir, faults, english);
     }
 
     /// <summary>Checks a list of objects and orders them for drawing.</summary>
-    public static SceneDefinition Build(List<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir, List<string> faults)
+    public static SceneDefinition Build(List<SceneObjectDef> objects, IReadOnlyDictionary<string, AnimationClipDef> clips, IReadOnlySet<string> pictures, string? picturesDir, List<string> faults, IReadOnlySet<string>? englishPictures = null)
     {
         var seen = new Dictionary<string, SceneObjectDef>(StringComparer.Ordinal);
         var labelSeen = new Dictionary<string, SceneObjectDef>(StringComparer.Ordinal);
@@ -83,7 +97,7 @@ public static class SceneLoader
         }
         // Back to front: by z, then in the order written.
         var ordered = objects.Select((d, i) => (d, i)).OrderBy(t => t.d.Z).ThenBy(t => t.i).Select(t => t.d).ToList();
-        return new SceneDefinition(ordered, clips, pictures, picturesDir);
+        return new SceneDefinition(ordered, clips, pictures, picturesDir, englishPictures);
     }
 
     static IEnumerable<SceneObjectDef> ReadObjects(string file, string rel, KitExpander expandKit, List<string> faults)

@@ -31,14 +31,13 @@ public readonly record struct Floor(int Stage)
 
 /// <summary>
 /// What a floor shows beyond its rooms and how a player gets through it: its icons at the floor
-/// select and on its intro page, the intro's text, the driver script that plays it from the floor
+/// select and on its intro page (its texts are in the text tables, under its name), the driver script that plays it from the floor
 /// select through its exit, and the ways into its traps.
 /// </summary>
 public sealed record FloorCard
 {
     public required string SelectIcon { get; init; }
     public required string IntroIcon { get; init; }
-    public required string IntroText { get; init; }
     /// <summary>From the floor select through the floor's exit, back to the floor select.</summary>
     public required string Walkthrough { get; init; }
     public IReadOnlyList<TrapWay> Traps { get; init; } = [];

@@ -5,9 +5,6 @@ namespace BasementEscape.Director;
 // What several floors' rows are built from.
 public sealed partial class GameDirectorQX
 {
-    /// <summary>The warning every intro page after the first begins with.</summary>
-    const string Careful = "博士の大切にしているものは要注意!?\n";
-
     /// <summary>A walkthrough's line, so many times.</summary>
     static string Repeat(string line, int times) => string.Concat(Enumerable.Repeat(line + "\n", times));
 

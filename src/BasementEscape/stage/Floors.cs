@@ -31,7 +31,7 @@ public sealed partial class GameDirectorQX
     /// <summary>How many floors the climb has.</summary>
     public static int FloorCount => FloorTable.Rows.Length;
 
-    /// <summary>A floor's card: its icons, intro text, walkthrough and traps.</summary>
+    /// <summary>A floor's card: its icons, walkthrough and traps.</summary>
     public static FloorCard CardOf(Floor floor) => FloorTable.Rows[floor.Index].Card;
 
     void BindStages()

@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B10F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B10F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B10FCard => new()
     {
         SelectIcon = "fs_phone",
         IntroIcon = "fs2_phone",
-        IntroText = Careful + "プライバシーは大切に！",
         Walkthrough = "press B10fB\nwait 3\npress RButton6_1\npress DeskButton6\npress I_batteryButton6\nwait 1.9\npress RButton6_2\npress PWButton6_3\n"
             + "press I4Button6_1\npress PWiButton6_3\nwait 1.5\npress ExitButton\nwait 3\n",
         Traps =

@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B13F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B13F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B13FCard => new()
     {
         SelectIcon = "fs_battery",
         IntroIcon = "battery",
-        IntroText = Careful + "きれい好き？",
         Walkthrough = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.9\npress RButton3_2\npress PWButton3_3\n"
             + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
         Traps =

@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B14F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B14F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B14FCard => new()
     {
         SelectIcon = "fs_drug",
         IntroIcon = "fs2_drug",
-        IntroText = Careful + "疲れ気味!?",
         Walkthrough = "press B14fB\nwait 3\npress RButton2_1\npress MButton2_2\npress UButton2_2\npress RButton2_2\npress PWButton2_3\n"
             + Repeat("press Num2_2", 2) + Repeat("press Num2_3", 6) + Repeat("press Num2_4", 1)
             + "wait 1.5\npress ExitButton\nwait 3\n",

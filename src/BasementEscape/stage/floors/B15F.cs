@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B15F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B15F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B15FCard => new()
     {
         SelectIcon = "fs_yoshio",
         IntroIcon = "fs2_yoshio",
-        IntroText = "先ずは危険は少なそうだ！",
         Walkthrough = "press B15fB\nwait 3\npress RButton1_1\npress YButton1_2\npress UButton1_2\npress RButton1_2\npress PWButton1_3\n"
             + Repeat("press Num1_1", 4) + Repeat("press Num1_2", 7) + Repeat("press Num1_3", 1)
             + "wait 1.5\npress ExitButton\nwait 3\n",

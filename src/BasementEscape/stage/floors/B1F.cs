@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B1F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B1F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B1FCard => new()
     {
         SelectIcon = "fs_maria",
         IntroIcon = "fs2_maria",
-        IntroText = Careful + "知識とは価値なり！",
         Walkthrough = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.9\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
             + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
         Traps =

@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B2F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B2F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B2FCard => new()
     {
         SelectIcon = "fs_ba_ru",
         IntroIcon = "fs2_ba_ru",
-        IntroText = Careful + "事件!?",
         Walkthrough = "press B2fB\nwait 3\npress RButton14_1\npress RButton14_2\npress Ba_ruButton14\nwait 1.9\n"
             + "press ShoruiButton14_1\npress ShoruiButton14_2\npress ShoruiButton14_3\npress ShoruiButton14_4\nwait 1.9\n"
             + "press LButton14_3\npress I3Button14_1\npress DeskButton14_1\npress DmemoButton14\nwait 1.9\npress RButton14_2\npress PWButton14_3\n"
@@ -20,7 +19,8 @@ public sealed partial class GameDirectorQX
     /// <summary>
     /// B2F: the crowbar from the right view breaks open the locked desk, which holds the first
     /// memo; the document pile holds the second. タカノ upside down is 146, 仇 read with 人 as ×
-    /// is ×9, and the second memo's list pairs 146×9＝1314 with the culprit's number 2875.
+    /// is ×9, and the second memo's list pairs 146×9＝1314 with the culprit's number 2875. The
+    /// English memos say it their own way: CXLVI (146) and NINEFOLD REVENGE (×9), the same list.
     /// </summary>
     StageDef B2F()
     {

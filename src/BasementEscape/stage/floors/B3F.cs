@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B3F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B3F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B3FCard => new()
     {
         SelectIcon = "fs_drugbox",
         IntroIcon = "fs2_drugbox",
-        IntroText = Careful + "プライバシーは大切に！",
         Walkthrough = "press B3fB\nwait 3\npress CableButton13\nwait 1.9\npress RButton13_1\npress DrugboxButton13\nwait 1.9\n"
             + "press RButton13_2\npress I1Button13_1\npress RanningButton13\npress PWButton13_3\npress I2Button13_1\npress PWiButton13_3\n"
             + "wait 1.5\npress ExitButton\nwait 3\n",

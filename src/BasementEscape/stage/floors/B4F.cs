@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B4F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B4F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B4FCard => new()
     {
         SelectIcon = "fs_pj",
         IntroIcon = "fs2_pj",
-        IntroText = Careful + "設備は大事！",
         Walkthrough = "press B4fB\nwait 3\npress RButton12_1\npress DeskButton12_1\npress RimoButton12\nwait 1.9\npress RButton12_2\n"
             + "press ShoruiButton12_1\npress ShoruiButton12_2\npress ShoruiButton12_3\npress ShoruiButton12_4\nwait 1.9\n"
             + "press I2Button12_1\npress TenturiButton12\npress LButton12_3\npress I1Button12_1\npress RButton12_2\npress PWButton12_3\n"

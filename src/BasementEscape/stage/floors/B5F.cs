@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B5F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B5F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B5FCard => new()
     {
         SelectIcon = "fs_bonsai",
         IntroIcon = "fs2_bonsai",
-        IntroText = Careful + "ガラクタ？骨董品？",
         Walkthrough = "press B5fB\nwait 3\npress RButton11_1\npress KatanaButton\nwait 1.9\npress RButton11_2\npress I1Button11_1\n"
             + "press KatanaExitButton\nwait 1.5\npress ExitButton\nwait 3\n",
         Traps =

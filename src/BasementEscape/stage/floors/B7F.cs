@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B7F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B7F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B7FCard => new()
     {
         SelectIcon = "fs_carry",
         IntroIcon = "fs2_carry",
-        IntroText = Careful + "秘密は厳重管理！",
         Walkthrough = "press B7fB\nwait 3\npress RButton9_1\npress DeskButton9_1\npress KeyButton9\nwait 1.9\n"
             + "press I1Button9_1\npress I1Button9_2\npress I1Button9_3\npress RButton9_2\npress PWButton9_3\n"
             + Repeat("press Num9_1", 2) + Repeat("press Num9_2", 1) + Repeat("press Num9_4", 3)

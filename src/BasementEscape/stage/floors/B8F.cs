@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B8F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B8F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B8FCard => new()
     {
         SelectIcon = "fs_isu",
         IntroIcon = "fs2_isu",
-        IntroText = Careful + "身だしなみは大切に！",
         Walkthrough = "press B8fB\nwait 3\npress RButton8_1\npress DeskButton8_1\npress DeskButton8_2\npress RButton8_2\npress DryerButton8\nwait 1.9\n"
             + "press I1Button8_1\npress MirrorButton8\nwait 1.9\npress I2Button8_1\npress I2Button8_2\npress I2Button8_3\npress PWButton8_3\n"
             + Repeat("press Num8_2", 7) + Repeat("press Num8_3", 7) + Repeat("press Num8_4", 7)

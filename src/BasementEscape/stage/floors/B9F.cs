@@ -4,12 +4,11 @@ namespace BasementEscape.Director;
 
 public sealed partial class GameDirectorQX
 {
-    /// <summary>B9F at the floor select and its intro page, its way through and the ways into its traps.</summary>
+    /// <summary>B9F at the floor select and on its intro page, its way through and the ways into its traps.</summary>
     static FloorCard B9FCard => new()
     {
         SelectIcon = "fs_zihan",
         IntroIcon = "fs2_zihan",
-        IntroText = Careful + "趣味は大切に！",
         Walkthrough = "press B9fB\nwait 3\npress RButton7_1\npress DeskButton7_1\npress SaifuButton7\nwait 1.9\npress RButton7_2\n"
             + "press ShoruiButton7_1\npress ShoruiButton7_2\npress ShoruiButton7_3\npress ShoruiButton7_4\nwait 1.9\n"
             + "press LButton7_3\npress LButton7_2\npress I1Button7_1\npress ZihanrButton7\nwait 1.9\n"
