@@ -31,13 +31,19 @@ public readonly record struct Floor(int Stage)
 
 /// <summary>
 /// What a floor shows beyond its rooms and how a player gets through it: its icons at the floor
-/// select and on its intro page (its texts are in the text tables, under its name), the driver script that plays it from the floor
+/// select and on its intro page (its texts are in the text tables, under its name), its room shell,
+/// the driver script that plays it from the floor
 /// select through its exit, and the ways into its traps.
 /// </summary>
 public sealed record FloorCard
 {
     public required string SelectIcon { get; init; }
     public required string IntroIcon { get; init; }
+    /// <summary>
+    /// The room shell its left, centre and right views are drawn on: the walls, floor and light, as
+    /// the suffix of the shell pictures ("_brick": leftst_brick ...); "" is the bare concrete one.
+    /// </summary>
+    public string Shell { get; init; } = "";
     /// <summary>From the floor select through the floor's exit, back to the floor select.</summary>
     public required string Walkthrough { get; init; }
     public IReadOnlyList<TrapWay> Traps { get; init; } = [];

@@ -29,14 +29,11 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>
-    /// Each floor's room shell, by stage number: the walls, floor and light its left, centre and right
-    /// views are drawn on ("" is the bare concrete one), so no two floors in a row look alike. B15F's
-    /// wall trap and B4F's projector have pictures of their own drawn on the bare shell.
+    /// The name of floor n's variant of a shell picture (leftst, centerst, rightst, rightcut): each
+    /// floor's card names its shell, so no two floors in a row look alike. B15F's wall trap and B4F's
+    /// projector have pictures of their own drawn on the bare shell.
     /// </summary>
-    static readonly string[] Shells = ["", "_brick", "_lab", "_tile", "_wood", "_lab", "_brick", "_tile", "_lab", "_brick", "_wood", "", "_lab", "_brick", "_wood"];
-
-    /// <summary>The name of floor n's variant of a shell picture (leftst, centerst, rightst, rightcut).</summary>
-    static string ShellPicture(string name, int n) => name + Shells[n - 1];
+    static string ShellPicture(string name, int n) => name + CardOf(new Floor(n)).Shell;
 
     /// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
     sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit);
@@ -45,7 +42,7 @@ public sealed partial class GameDirectorQX
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
     {
         var box = itemBox ? BoxLook.Items : BoxLook.None;
-        bool bare = Shells[n - 1].Length == 0;
+        bool bare = CardOf(new Floor(n)).Shell.Length == 0;
         Picture leftBack = bare ? leftst : Pic(ShellPicture("leftst", n)), centreBack = bare ? centerst : Pic(ShellPicture("centerst", n));
         Picture rightBack = bare ? rightst : Pic(ShellPicture("rightst", n));
         var left = new ViewDef { Op = $"LButton{n}_2Down", Kind = ViewKind.Left, Background = leftBack, Box = box, Marker = 0 };

@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_phone",
         IntroIcon = "fs2_phone",
+        Shell = "_lab",
         Walkthrough = "press B10fB\nwait 3\npress RButton6_1\npress DeskButton6\npress I_batteryButton6\nwait 1.9\npress RButton6_2\npress PWButton6_3\n"
             + "press I4Button6_1\npress PWiButton6_3\nwait 1.5\npress ExitButton\nwait 3\n",
         Traps =

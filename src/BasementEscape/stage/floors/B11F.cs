@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_kintore",
         IntroIcon = "fs2_kintore1",
+        Shell = "_wood",
         // The interstitial after B11F lands on the floor select and is closed by its own control once it may be.
         Walkthrough = "press B11fB\nwait 3\npress RButton5_1\npress ShoruiButton1\npress ShoruiButton2\npress ShoruiButton3\npress ShoruiButton4\nwait 1.9\n"
             + "press RButton5_2\npress WeightButton\nwait 1.9\npress PWButton5_3\n"

@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_sofa",
         IntroIcon = "fs2_sofa",
+        Shell = "_tile",
         Walkthrough = "press B12fB\nwait 3\npress Hint1Button\nwait 1.9\npress Hint2Button\nwait 1.9\npress Hint3Button\nwait 1.9\n"
             + "press RButton4_1\npress RButton4_2\npress Hint4Button\nwait 1.9\npress PWButton4_3\n"
             + Repeat("press Num4_1", 6) + Repeat("press Num4_2", 5) + Repeat("press Num4_3", 6) + Repeat("press Num4_4", 5)

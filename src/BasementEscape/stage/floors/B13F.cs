@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_battery",
         IntroIcon = "battery",
+        Shell = "_lab",
         Walkthrough = "press B13fB\nwait 3\npress RButton3_1\npress I_batteryButton3\nwait 1.9\npress RButton3_2\npress PWButton3_3\n"
             + "press I1Button3_1\npress PWiButton_3\nwait 1.5\npress ExitButton\nwait 3\n",
         Traps =

@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_drug",
         IntroIcon = "fs2_drug",
+        Shell = "_brick",
         Walkthrough = "press B14fB\nwait 3\npress RButton2_1\npress MButton2_2\npress UButton2_2\npress RButton2_2\npress PWButton2_3\n"
             + Repeat("press Num2_2", 2) + Repeat("press Num2_3", 6) + Repeat("press Num2_4", 1)
             + "wait 1.5\npress ExitButton\nwait 3\n",

@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_maria",
         IntroIcon = "fs2_maria",
+        Shell = "_wood",
         Walkthrough = "press B1fB\nwait 3\npress I_batteryButton15\nwait 1.9\npress RButton15_1\npress RButton15_2\npress AinButton15\npress UButton15_3\n"
             + "press PWButton15_3\npress I1Button15_1\npress PWiButton15_3\nwait 1.5\npress ExitKButton\nwait 3\nwait 8\nadclose\n",
         Traps =

@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_ba_ru",
         IntroIcon = "fs2_ba_ru",
+        Shell = "_brick",
         Walkthrough = "press B2fB\nwait 3\npress RButton14_1\npress RButton14_2\npress Ba_ruButton14\nwait 1.9\n"
             + "press ShoruiButton14_1\npress ShoruiButton14_2\npress ShoruiButton14_3\npress ShoruiButton14_4\nwait 1.9\n"
             + "press LButton14_3\npress I3Button14_1\npress DeskButton14_1\npress DmemoButton14\nwait 1.9\npress RButton14_2\npress PWButton14_3\n"

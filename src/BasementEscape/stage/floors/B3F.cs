@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_drugbox",
         IntroIcon = "fs2_drugbox",
+        Shell = "_lab",
         Walkthrough = "press B3fB\nwait 3\npress CableButton13\nwait 1.9\npress RButton13_1\npress DrugboxButton13\nwait 1.9\n"
             + "press RButton13_2\npress I1Button13_1\npress RanningButton13\npress PWButton13_3\npress I2Button13_1\npress PWiButton13_3\n"
             + "wait 1.5\npress ExitButton\nwait 3\n",

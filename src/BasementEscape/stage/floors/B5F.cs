@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_bonsai",
         IntroIcon = "fs2_bonsai",
+        Shell = "_wood",
         Walkthrough = "press B5fB\nwait 3\npress RButton11_1\npress KatanaButton\nwait 1.9\npress RButton11_2\npress I1Button11_1\n"
             + "press KatanaExitButton\nwait 1.5\npress ExitButton\nwait 3\n",
         Traps =

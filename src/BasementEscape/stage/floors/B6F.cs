@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_kougu",
         IntroIcon = "fs2_kougu",
+        Shell = "_brick",
         Walkthrough = "press B6fB\nwait 3\npress NokoButton\nwait 1.9\npress Kougu5Button\nwait 1.9\npress RButton10_1\n"
             + "press I1Button10_1\npress HakoButton\nwait 1.9\npress I3Button10_1\npress KouguButton\nwait 1.9\n"
             + "press RButton10_2\npress PWButton10_3\npress I4Button10_1\npress PWiButton10_3\nwait 1.5\npress ExitKButton\nwait 3\n"

@@ -9,6 +9,7 @@ public sealed partial class GameDirectorQX
     {
         SelectIcon = "fs_isu",
         IntroIcon = "fs2_isu",
+        Shell = "_tile",
         Walkthrough = "press B8fB\nwait 3\npress RButton8_1\npress DeskButton8_1\npress DeskButton8_2\npress RButton8_2\npress DryerButton8\nwait 1.9\n"
             + "press I1Button8_1\npress MirrorButton8\nwait 1.9\npress I2Button8_1\npress I2Button8_2\npress I2Button8_3\npress PWButton8_3\n"
             + Repeat("press Num8_2", 7) + Repeat("press Num8_3", 7) + Repeat("press Num8_4", 7)
