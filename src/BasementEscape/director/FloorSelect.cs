@@ -55,7 +55,7 @@ public sealed partial class GameDirectorQX
         {
             int stage = floor.Stage;
             intros[floor.Index] = new FloorIntro(stage, Pic(floor.Word.ToLowerInvariant() + "x"), Pic(CardOf(floor).IntroIcon));
-            Family(floor.Word + "Down1", () => FloorDown1(stage));
+            Family(KitNames.FloorIntroOp(floor), () => FloorDown1(stage));
         }
     }
 
@@ -112,7 +112,7 @@ public sealed partial class GameDirectorQX
         fd_robo.Show();
         fd_letsgo.Show();
         Invoke(nameof(St_start), 2);
-        Invoke(new Floor(stage).Word + "Down2", 3);
+        Invoke(KitNames.FloorEntryOp(new Floor(stage)), 3);
     }
 
     public void Ftxall()

@@ -24,5 +24,5 @@ public static class Walkthroughs
     ];
 
     static (int, string, int, string) Trap(int stage, string kind, int index, string way) =>
-        (stage, kind, index, $"press {new Floor(stage).Word}B\nwait 3\n{way}wait 1.2\npress Skip_{kind}\npress Bfs\n");
+        (stage, kind, index, $"press {KitNames.FloorButton(new Floor(stage))}\nwait 3\n{way}wait 1.2\npress Skip_{kind}\npress Bfs\n");
 }

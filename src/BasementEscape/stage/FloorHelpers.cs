@@ -11,10 +11,10 @@ public sealed partial class GameDirectorQX
     /// <summary>The three presses that set a trap off.</summary>
     static string Thrice(string name) => $"press {name}\npress {name}\npress {name}\n";
 
-    SceneObject[] DigitButtons(int n) => Os(Enumerable.Range(1, 4).Select(k => $"Num{n}_{k}"));
+    SceneObject[] DigitButtons(int n) => Os(Enumerable.Range(1, 4).Select(k => KitNames.DigitKey(n, k)));
 
     /// <summary>The slot buttons a floor's views show: button _1 of each slot.</summary>
-    SceneObject[] SlotSelectButtons(int n, params int[] slots) => Os(slots.Select(k => $"I{k}Button{n}_1"));
+    SceneObject[] SlotSelectButtons(int n, params int[] slots) => Os(slots.Select(k => KitNames.SlotButton(n, k, 1)));
 
     static int[] Code(string digits) => digits.Select(c => c - '0').ToArray();
 
