@@ -308,12 +308,8 @@ public sealed class RandomPlayer
     /// <summary>The object, when it is shown and on top at its centre.</summary>
     SceneObject? CanPress(string name)
     {
-        var scene = host.App.Platform.Scene;
-        var o = scene.Find(name);
-        if (o is null || o.Index < 0 || !o.IsShown)
-            return null;
-        var r = o.Definition.Rect;
-        return scene.HitTest(r.CenterX, r.CenterY) == o ? o : null;
+        var (o, top) = host.App.AtCentre(name);
+        return o is not null && top == o ? o : null;
     }
 
     void PressAt(double x, double y)
