@@ -69,11 +69,17 @@ public sealed class ContentValidationTests : IDisposable
     }
 
     [Fact]
-    public void Every_operation_a_button_calls_exists()
+    public void A_kit_that_promises_what_its_floor_lacks_is_reported_by_name()
     {
-        var app = GameApp.Create(TestGame.Content.MemoryPlatform());
-        var bound = TestGame.Content.Scene.Objects.Where(o => o.Operation is not null).Select(o => o.Operation!).ToHashSet();
-        Assert.All(bound, op => Assert.True(app.Director.HasOperation(op), op));
+        // B15F has no item box: a slot in its kit makes buttons whose operations nothing registers.
+        Edit("scene/30-stage01.json", "\"lock\": \"digits\"}", "\"lock\": \"digits\", \"slots\": [2]}");
+        // A kit for a stage past the last floor of the table.
+        Edit("scene/30-stage15.json", "\"stage\": 15", "\"stage\": 16");
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(dir));
+        string all = string.Join("\n", e.Faults);
+        Assert.Contains("object I2Button1_1 calls operation I2Button1Down, which the director lacks", all);
+        Assert.Contains("object I2Button1_2 calls operation I2Button1_2Down, which the director lacks", all);
+        Assert.Contains("scene/30-stage15.json: kit: needs \"stage\", a floor's stage number from 1 to 15", all);
     }
 
     public void Dispose()
