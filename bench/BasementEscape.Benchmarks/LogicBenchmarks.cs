@@ -25,7 +25,7 @@ public class ScreenResetBenchmark
         for (int i = objects.Count; i < 893; i++)
             objects.Add(new SceneObjectDef($"pad{i}", new Rect(i % 1000, i % 1800, 50, 50), 100 + i % 300, null, i % 3 == 0, null, null, [], "padding"));
         var faults = new List<string>();
-        var def = SceneLoader.Build(objects, content.Scene.Clips, content.Scene.Pictures, content.Scene.PicturesDir, faults);
+        var def = SceneLoader.Build(objects, content.Scene.Clips, content.Scene.Pictures, content.Scene.PicturesDir, content.Scene.RootName, faults);
         var padded = content.Platform(new VirtualClock(), new RecordingAudio(), new MemoryPreferenceStore(), new FixedScreen(1080, 1920), new RecordingUrlOpener(), new RecordingLog(), new NoAds(), def);
         director = new GameDirectorQX(padded);
         scene = padded.Scene;

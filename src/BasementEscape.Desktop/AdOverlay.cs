@@ -25,7 +25,7 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : I
         foreach (var ad in ads.Views)
         {
             var r = new Rectangle(ad.X, ad.Y, ad.W, ad.H);
-            bool full = ad.Kind is "interstitial" or "rewarded";
+            bool full = ad.FullWindow;
             // Full-window ads are opaque: nothing of the game shows through them.
             batch.Draw(renderer.Pixel, r, full ? AdNavy : new Color(226, 228, 222));
             var edge = full ? new Color(60, 198, 192) : new Color(170, 172, 166);
@@ -36,7 +36,7 @@ public sealed class AdOverlay(GraphicsDevice device, SceneRenderer renderer) : I
             batch.Draw(renderer.Pixel, new Rectangle(r.Right - t, r.Y, t, r.Height), edge);
             string closing = ad.Closable ? Say("ad.closeWithX") : string.Format(System.Globalization.CultureInfo.InvariantCulture, Say("ad.closeIn"), Math.Ceiling(ad.SecondsLeft));
             string label = full
-                ? $"{Say("ad.standIn")}\n{Say(ad.Kind == "rewarded" ? "ad.rewarded" : "ad.interstitial")}  slot {ad.Id}\n\n{closing}"
+                ? $"{Say("ad.standIn")}\n{Say(ad.Format == AdFormat.RewardedVideo ? "ad.rewarded" : "ad.interstitial")}  slot {ad.Id}\n\n{closing}"
                 : $"{Say("ad.standIn")}  slot {ad.Id}";
             var lr = full ? new Rectangle(r.X + r.Width / 10, r.Y + r.Height / 3, r.Width * 8 / 10, r.Height / 4) : new Rectangle(r.X + r.Width / 8, r.Y + r.Height * 3 / 10, r.Width * 3 / 4, r.Height * 2 / 5);
             DrawText(batch, label, lr, full ? "#ffffff" : "#8a8d88");

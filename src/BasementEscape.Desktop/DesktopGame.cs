@@ -226,10 +226,11 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
     GameApp Boot()
     {
         clock = new RealClock();
-        Store = new FilePreferenceStore(dataDir, Log);
+        Store = new FilePreferenceStore(dataDir, GameApp.SaveKeys, Log);
         saveNotice.Watch(Store);
-        AdSdk = new StandInAdSdk(clock, Screen, Log, content.Settings);
-        var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk));
+        var calls = new DelayedCallQueue(clock);
+        AdSdk = new StandInAdSdk(clock, calls, Screen, Log, content.Settings);
+        var app = GameApp.Create(content.Platform(clock, Audio, Store, Screen, Urls, Log, AdSdk, calls: calls));
         var scene = app.Platform.Scene;
         scene.Language = language;
         // The switch is the player's choice: kept for the next run at once.
@@ -447,8 +448,6 @@ public sealed class DesktopGame : Game, IWindowControl, IOptionsHost
         long wait = IdleWaitMs;
         if (App.Platform.Calls.NextDueMs is long due)
             wait = Math.Min(wait, due - now);
-        if (AdSdk.NextDueMs is long adDue)
-            wait = Math.Min(wait, adDue - now);
         if (scriptHost is not null)
             wait = Math.Min(wait, scriptHost.ResumeAtMs - now);
         if (placedAt is not null)

@@ -51,7 +51,7 @@ sealed class SaveNotice : IDisposable
         foreach (var ad in ads)
         {
             // A footer banner still placed for an earlier window size may sit higher up: only one at the bottom counts.
-            if (ad.Kind == "footer" && ad.Y >= screenH * 3 / 4)
+            if (ad.Slot == BannerSlot.Footer && ad.Y >= screenH * 3 / 4)
                 bottom = Math.Min(bottom, ad.Y);
         }
         var strip = new Rectangle(0, Math.Max(0, bottom - h), screenW, h);

@@ -18,7 +18,7 @@ public sealed class GameContent
     {
         dir ??= DefaultDirectory;
         var faults = new List<string>();
-        var scene = SceneLoader.Load(dir, FloorKit.Expand, faults);
+        var scene = SceneLoader.Load(dir, FloorKit.Expand, faults, nameof(GameDirectorQX));
         var settings = Settings.Load(dir, faults, env);
         CheckAdSettings(settings, faults);
         var texts = TextTables.Load(dir, faults);
@@ -56,11 +56,12 @@ public sealed class GameContent
         Platform(new VirtualClock(), new RecordingAudio(), store ?? new MemoryPreferenceStore(), new FixedScreen(1080, 1920), new RecordingUrlOpener(), new RecordingLog(), ads ?? new NoAds());
 
     /// <summary>A platform on this content: a fresh scene and delayed-call queue on the given clock and services.</summary>
-    public GamePlatform Platform(IClock clock, IAudio audio, IPreferenceStore store, IScreen screen, IUrlOpener urls, IDebugLog log, IAdSdk ads, SceneDefinition? scene = null) => new()
+    /// <param name="calls">The delayed-call queue, when a service the host made (the ad stand-in) already runs on it.</param>
+    public GamePlatform Platform(IClock clock, IAudio audio, IPreferenceStore store, IScreen screen, IUrlOpener urls, IDebugLog log, IAdSdk ads, SceneDefinition? scene = null, DelayedCallQueue? calls = null) => new()
     {
         Scene = new Scene(scene ?? Scene, clock),
         Clock = clock,
-        Calls = new DelayedCallQueue(clock),
+        Calls = calls ?? new DelayedCallQueue(clock),
         Audio = audio,
         Store = store,
         Screen = screen,
@@ -83,6 +84,9 @@ public sealed class GameApp
 
     public GamePlatform Platform { get; }
     public GameDirectorQX Director { get; }
+
+    /// <summary>The keys the director saves under: what a file store keeps from its file.</summary>
+    public static IReadOnlyList<string> SaveKeys => GameDirectorQX.SaveKeys;
 
     /// <summary>Binds a director to the platform and checks that scene and director agree.</summary>
     public static GameApp Create(GamePlatform platform)
@@ -114,7 +118,12 @@ public sealed class GameApp
     public void RunDue(long nowMs)
     {
         while (Platform.Calls.TryTakeDue(nowMs, out var call))
-            Dispatch(call.Operation);
+        {
+            if (call.Run is { } serviceWork)
+                serviceWork();
+            else
+                Dispatch(call.Operation);
+        }
     }
 
     /// <summary>Told the name of every operation dispatched (a press or a delayed call): the random player's coverage.</summary>

@@ -52,8 +52,8 @@ public sealed class AdPlacementTests : IDisposable
         Assert.True(views.Count == 2, shape);
         // The design's formulas in picture pixels, each term divided on its own, offset by the bars.
         int W = picture.W, H = picture.H, bh = W * 169 / 1080;
-        Assert.Equal(new AdView("header", "271828", picture.X + W / 2 - W / 2, picture.Y + H / 8 - 10 - bh, W, bh, false, 0), views[0]);
-        Assert.Equal(new AdView("footer", "161803", picture.X + W / 2 - W / 2, picture.Y + 79 * H / 80 - bh, W, bh, false, 0), views[1]);
+        Assert.Equal(new AdView(AdFormat.CustomLayout, "271828", picture.X + W / 2 - W / 2, picture.Y + H / 8 - 10 - bh, W, bh, false, 0, BannerSlot.Header), views[0]);
+        Assert.Equal(new AdView(AdFormat.CustomLayout, "161803", picture.X + W / 2 - W / 2, picture.Y + 79 * H / 80 - bh, W, bh, false, 0, BannerSlot.Footer), views[1]);
         double slack = 1.5 / box.Scale;
         foreach (var v in views)
         {

@@ -19,7 +19,7 @@ public class AdTests
         Assert.Empty(Views(g));
         g.Wait(1.2);
         var views = Views(g).OrderBy(v => v.Y).ToList();
-        Assert.Equal([new AdView("header", "271828", 0, 61, 1080, 169, false, 0), new AdView("footer", "161803", 0, 1727, 1080, 169, false, 0)], views);
+        Assert.Equal([new AdView(AdFormat.CustomLayout, "271828", 0, 61, 1080, 169, false, 0, BannerSlot.Header), new AdView(AdFormat.CustomLayout, "161803", 0, 1727, 1080, 169, false, 0, BannerSlot.Footer)], views);
         var log = g.Host.TakeLog();
         // Start-up asks twice for each: the first slot and, as it has not loaded at once, a second.
         Assert.Equal(2, log.Count(l => l == "OnLoad: 271828"));

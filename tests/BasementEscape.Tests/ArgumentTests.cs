@@ -304,7 +304,7 @@ public sealed class ArgumentTests : IDisposable
     public void A_store_without_a_data_folder_runs_without_saving()
     {
         var log = new RecordingLog();
-        var s = new FilePreferenceStore("", log);
+        var s = new FilePreferenceStore("", GameApp.SaveKeys, log);
         s.SetInt("ngm0", 1);
         s.Commit();
         Assert.False(s.Saving);

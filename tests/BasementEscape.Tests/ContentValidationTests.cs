@@ -41,14 +41,15 @@ public sealed class ContentValidationTests : IDisposable
         Edit("scene/60-hud.json", "\"z\": 600, \"picture\": \"arm0\"", "\"z\": 600, \"colour\": 3, \"picture\": \"arm0\"");
         Edit("scene/47-opening.json", "\"dimmedWhile\": \"Howplay3\"", "\"dimmedWhile\": \"Howplay9\"");
         File.WriteAllText(Path.Combine(dir, "scene", "50-broken.json"), "{ \"objects\": [ { \"name\": \"x\", ");
-        File.WriteAllText(Path.Combine(dir, "scene", "51-extra.json"), "{ \"objects\": [ { \"name\": \"stray\", \"rect\": [0, 0, 10, 0] }, { \"name\": \"stray2\", \"rect\": [0, 0, 10, 10] } ] }");
+        File.WriteAllText(Path.Combine(dir, "scene", "51-extra.json"), "{ \"objects\": [ { \"name\": \"stray\", \"rect\": [0, 0, 10, 0] }, { \"name\": \"stray2\", \"rect\": [0, 0, 10, 10] }, { \"name\": \"GameDirectorQX\", \"rect\": [0, 0, 10, 10] } ] }");
         File.Delete(Path.Combine(dir, "pictures", "bgmoff.svg"));
 
         var e = Assert.Throws<ContentException>(() => GameContent.Load(dir));
         string all = string.Join("\n", e.Faults);
         Assert.Contains("object Ti_play is defined twice", all);
         Assert.Contains("picture no_such_picture has no file", all);
-        Assert.Contains("calls operation NoSuchOperation", all);
+        Assert.Contains("calls operation NoSuchOperation, which the director lacks", all);
+        Assert.Contains("object name GameDirectorQX is reserved for the scene's own object", all);
         Assert.Contains("unknown field \"colour\"", all);
         Assert.Contains("object Op_Button: \"dimmedWhile\" names Howplay9, which is not an object", all);
         Assert.Contains("50-broken.json: not valid JSON", all);

@@ -18,7 +18,7 @@ public sealed class TestGame : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "be-test-" + Guid.NewGuid().ToString("N")[..12]);
         if (saved is not null)
         {
-            var store = new FilePreferenceStore(DataDir, new RecordingLog());
+            var store = new FilePreferenceStore(DataDir, GameApp.SaveKeys, new RecordingLog());
             foreach (var (k, v) in saved)
                 store.SetInt(k, v);
             store.Commit();

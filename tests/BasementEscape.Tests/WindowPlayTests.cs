@@ -29,7 +29,7 @@ public sealed class WindowPlayTests : IDisposable
     public void Fullscreen_16_9_a_floor_is_entered_an_item_selected_and_the_hint_screen_closed_by_mouse()
     {
         // Floors B15F to B13F open; the window starts fullscreen, as remembered from an earlier run.
-        var store = new FilePreferenceStore(Path.Combine(dir, "data"), new RecordingLog());
+        var store = new FilePreferenceStore(Path.Combine(dir, "data"), GameApp.SaveKeys, new RecordingLog());
         store.SetInt("ngm0", 1);
         store.SetInt("stc0", 1);
         store.SetInt("stc1", 1);
@@ -341,7 +341,7 @@ public sealed class WindowPlayTests : IDisposable
         for (var until = DateTime.UtcNow.AddSeconds(20); WindowProcess.Children(box[0]).Count == 0; Thread.Sleep(100))
             Assert.True(DateTime.UtcNow < until, "the box was never drawn");
         var all = box.Concat(WindowProcess.Children(box[0])).ToList();
-        var other = new FilePreferenceStore(data, new RecordingLog());
+        var other = new FilePreferenceStore(data, GameApp.SaveKeys, new RecordingLog());
         Assert.True(other.Saving, other.Problem);
         FilePreferenceStore.Release(data);
         if (how == "the game killed")

@@ -21,7 +21,7 @@ public sealed partial class GameDirectorQX
         config.Formats.Add(AdFormat.CustomLayout);
         config.Formats.Add(AdFormat.RewardedVideo);
         config.TestMode = false;
-        pf.Ads.Initialize(config, scene.Find(Scene.RootName)!);
+        pf.Ads.Initialize(config, scene.Root);
         // Each banner: placed at once if its first slot has already loaded, else asked for again.
         if (cm_h[0] == 0)
         {

@@ -81,14 +81,15 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
         }
         else
         {
-            var file = new FilePreferenceStore(dataDir, debugLog);
+            var file = new FilePreferenceStore(dataDir, GameApp.SaveKeys, debugLog);
             file.Committed += () => Committed?.Invoke();
             store = file;
         }
         Window = new WindowScreen(screenW, screenH);
         var screen = Window;
-        AdSdk = new StandInAdSdk(Clock, screen, debugLog, content.Settings);
-        var platform = content.Platform(Clock, audio, store, screen, opener, debugLog, AdSdk);
+        var calls = new DelayedCallQueue(Clock);
+        AdSdk = new StandInAdSdk(Clock, calls, screen, debugLog, content.Settings);
+        var platform = content.Platform(Clock, audio, store, screen, opener, debugLog, AdSdk, calls: calls);
         var app = GameApp.Create(platform);
         platform.Scene.Language = Language;
         platform.Scene.LanguageChanged += lang => Language = lang;
@@ -139,8 +140,7 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
         long target = Clock.NowMs + ms;
         while (true)
         {
-            long? next = Min(App.Platform.Calls.NextDueMs, AdSdk.NextDueMs);
-            if (next is not long due || due > target)
+            if (App.Platform.Calls.NextDueMs is not long due || due > target)
                 break;
             if (due > Clock.NowMs)
                 Clock.NowMs = due;
@@ -150,8 +150,6 @@ public sealed class HeadlessHost : IDriverHost, IDisposable
         Clock.NowMs = target;
         AdSdk.Pump();
     }
-
-    static long? Min(long? a, long? b) => a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
 
     public void Background(bool goingToBackground) => App.Director.OnApplicationPause(goingToBackground);
 

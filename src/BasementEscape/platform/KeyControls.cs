@@ -2,13 +2,6 @@ using System.Text.RegularExpressions;
 
 namespace BasementEscape.Platform;
 
-/// <summary>What a key presses: a scene object, the close control of the full-window ad, or nothing.</summary>
-public readonly record struct KeyTarget(SceneObject? Control, bool AdClose)
-{
-    public static readonly KeyTarget None = new(null, false);
-    public bool IsNone => Control is null && !AdClose;
-}
-
 /// <summary>
 /// The keys that press the game's own controls, one table: each key names the controls it may
 /// press. A key presses the topmost of them that is shown and uncovered where a click would land
@@ -62,7 +55,7 @@ public static class KeyControls
         if (!Patterns.TryGetValue(key, out var re))
             return KeyTarget.None;
         if (ads is not null && (ads.VideoLoading || ads.CoversScreen))
-            return key.Equals(Back, StringComparison.OrdinalIgnoreCase) && ads.CoversScreen && ads.Views.Any(v => v.Closable && v.Kind is "interstitial" or "rewarded")
+            return key.Equals(Back, StringComparison.OrdinalIgnoreCase) && ads.CoversScreen && ads.Views.Any(v => v.Closable && v.FullWindow)
                 ? new KeyTarget(null, true)
                 : KeyTarget.None;
         var objects = scene.Objects;

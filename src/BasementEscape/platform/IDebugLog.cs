@@ -1,0 +1,6 @@
+namespace BasementEscape.Platform;
+
+public interface IDebugLog
+{
+    void Log(string line);
+}

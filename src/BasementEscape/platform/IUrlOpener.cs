@@ -1,0 +1,6 @@
+namespace BasementEscape.Platform;
+
+public interface IUrlOpener
+{
+    void Open(string url);
+}

@@ -1,0 +1,10 @@
+namespace BasementEscape.Platform;
+
+public enum AdErrorCode
+{
+    NoFill,
+    NetworkError,
+    InternalError,
+    InvalidRequest,
+    NotReady,
+}

@@ -1,0 +1,10 @@
+namespace BasementEscape.Platform;
+
+public enum AdState
+{
+    Init,
+    Loading,
+    Loaded,
+    Failed,
+    Shown,
+}

@@ -1,0 +1,7 @@
+namespace BasementEscape.Platform;
+
+/// <summary>A named scene object's animation.</summary>
+public interface IAnimationHandle
+{
+    void Play(string clip);
+}

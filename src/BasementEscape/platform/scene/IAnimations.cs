@@ -1,0 +1,6 @@
+namespace BasementEscape.Platform;
+
+public interface IAnimations
+{
+    IAnimationHandle Of(SceneObject obj);
+}

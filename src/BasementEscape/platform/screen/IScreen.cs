@@ -1,0 +1,7 @@
+namespace BasementEscape.Platform;
+
+public interface IScreen
+{
+    int Width { get; }
+    int Height { get; }
+}
