@@ -31,7 +31,7 @@ public sealed class TestGame : IDisposable
     public static TestGame InStage(int stage)
     {
         var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
+        g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
         g.Wait(3);
         return g;
     }
