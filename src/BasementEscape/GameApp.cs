@@ -155,4 +155,23 @@ public sealed class GameApp
             Dispatch(op);
         return target;
     }
+
+    /// <summary>
+    /// A named object as a player would press it, at its centre: the object (null when the scene has
+    /// none of that name) and, when it is shown, the object on top there (null: nothing that takes
+    /// presses). A press counts for it when the two are the same.
+    /// </summary>
+    public (SceneObject? Object, SceneObject? Top) AtCentre(string name)
+    {
+        var obj = Platform.Scene.Find(name);
+        if (obj is null || obj.Index < 0)
+            return (null, null);
+        if (!obj.IsShown)
+            return (obj, null);
+        var r = obj.Definition.Rect;
+        return (obj, Platform.Scene.HitTest(r.CenterX, r.CenterY));
+    }
+
+    /// <summary>A press at the centre of an object.</summary>
+    public SceneObject? PressCentre(SceneObject obj) => Press(obj.Definition.Rect.CenterX, obj.Definition.Rect.CenterY);
 }

@@ -69,6 +69,20 @@ public sealed class ContentValidationTests : IDisposable
         Assert.Equal(285, app.Director.PictureReferences.Count);
     }
 
+    [Fact]
+    public void A_kit_that_promises_what_its_floor_lacks_is_reported_by_name()
+    {
+        // B15F has no item box: a slot in its kit makes buttons whose operations nothing registers.
+        Edit("scene/30-stage01.json", "\"lock\": \"digits\"}", "\"lock\": \"digits\", \"slots\": [2]}");
+        // A kit for a stage past the last floor of the table.
+        Edit("scene/30-stage15.json", "\"stage\": 15", "\"stage\": 16");
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(dir));
+        string all = string.Join("\n", e.Faults);
+        Assert.Contains("object I2Button1_1 calls operation I2Button1Down, which the director lacks", all);
+        Assert.Contains("object I2Button1_2 calls operation I2Button1_2Down, which the director lacks", all);
+        Assert.Contains("scene/30-stage15.json: kit: needs \"stage\", a floor's stage number from 1 to 15", all);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(dir))

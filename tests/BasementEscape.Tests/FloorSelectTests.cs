@@ -1,3 +1,5 @@
+using BasementEscape.Director;
+
 namespace BasementEscape.Tests;
 
 public class FloorSelectTests
@@ -120,7 +122,7 @@ public class FloorSelectTests
         using var g = new TestGame();
         g.D.armc[0] = 2;
         g.D.plst[3] = 1;
-        g.D.Call($"B{16 - stage}fDown1");
+        g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
         Assert.Equal(text, g.Text("textf"));
         Assert.Equal(Enumerable.Range(0, 15).Select(k => k == stage - 1 ? 1 : 0), g.D.plst);
         Assert.Equal(0, g.D.armc[0]);
@@ -140,7 +142,7 @@ public class FloorSelectTests
     public void Intro_icons_follow_the_floor(int stage, string icon)
     {
         using var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
+        g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
         Assert.Equal(icon, g.Pic("fs_x"));
     }
 

@@ -1,3 +1,4 @@
+using BasementEscape.Director;
 using BasementEscape.Driver;
 using BasementEscape.Platform;
 
@@ -74,7 +75,7 @@ public class LayoutTests
         foreach (bool withItems in new[] { false, true })
         {
             using var g = new TestGame();
-            g.D.Call($"B{16 - stage}fDown1");
+            g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
             g.Wait(3);
             if (withItems)
                 Array.Fill(g.D.item, 1);

@@ -1,3 +1,5 @@
+using BasementEscape.Director;
+
 namespace BasementEscape.Tests;
 
 public class LockTests
@@ -5,7 +7,7 @@ public class LockTests
     static TestGame AtPanel(int stage)
     {
         var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
+        g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
         g.Wait(3);
         g.D.Call($"RButton{stage}_2Down");
         g.Press($"PWButton{stage}_3");

@@ -28,7 +28,7 @@ public class OperationsIndexTests
         }
         var sb = new StringBuilder();
         sb.Append("# Operations\n\nEvery operation a button, a delayed call or the driver can name: the routine that serves it and\n")
-            .Append("where it is declared (for a floor's operations, its group file and floor). Written by `tools/operations`;\n")
+            .Append("where it is declared (for a floor's operations, its own file and floor). Written by `tools/operations`;\n")
             .Append("a test keeps it current.\n\n| Operation | Routine | Declared in |\n|---|---|---|\n");
         foreach (var op in g.D.OperationSources.OrderBy(o => o.Name, StringComparer.Ordinal))
         {

@@ -1,3 +1,4 @@
+using BasementEscape.Director;
 using BasementEscape.Driver;
 
 namespace BasementEscape.Tests;
@@ -66,7 +67,7 @@ public class RandomPlayerTests
         // The buttons counted are those of the screens a fresh install can reach: not the floors
         // above the first one still to be built.
         var aboveTheWay = host.App.Director.OperationSources
-            .Where(o => o.DeclaredBy?.Split(' ') is [_, var floor] && 16 - int.Parse(floor[1..^1], System.Globalization.CultureInfo.InvariantCulture) > top)
+            .Where(o => o.DeclaredBy?.Split(' ') is [_, var floor] && Floor.Named(floor) is { } f && f.Stage > top)
             .Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         var buttons = player.ButtonOperations().Where(op => !aboveTheWay.Contains(op)).ToList();
         Assert.True(buttons.Count(player.Called.ContainsKey) >= 0.95 * buttons.Count, player.Summary(1_000_000));

@@ -31,7 +31,7 @@ public sealed class TestGame : IDisposable
     public static TestGame InStage(int stage)
     {
         var g = new TestGame();
-        g.D.Call($"B{16 - stage}fDown1");
+        g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
         g.Wait(3);
         return g;
     }
@@ -59,12 +59,11 @@ public sealed class TestGame : IDisposable
     /// <summary>Presses an object as a player would: it must be shown and on top at its centre.</summary>
     public void Press(string name)
     {
-        var obj = Obj(name);
+        var (obj, top) = App.AtCentre(name);
+        Assert.True(obj is not null, $"no object {name}");
         Assert.True(obj.IsShown, $"{name} is hidden");
-        var r = obj.Definition.Rect;
-        var top = Scene.HitTest(r.CenterX, r.CenterY);
         Assert.True(top == obj, $"{name} is covered by {top?.Name ?? "nothing that takes presses"}");
-        App.Press(r.CenterX, r.CenterY);
+        App.PressCentre(obj);
     }
 
     public void Wait(double seconds) => Host.Wait(DelayedCallQueue.ToMs(seconds));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BasementEscape.Director;
 using BasementEscape.Driver;
 using BasementEscape.Platform;
 
@@ -80,7 +81,7 @@ public class WholeGameTests
             if (stage is < 1 or > 15)
                 continue;
             // The floor's intro page said it in English; the HUD's alarm count too.
-            Assert.Equal(En($"intro.B{16 - stage}F"), g.Text("textf"));
+            Assert.Equal(En("intro." + new Floor(stage).Name), g.Text("textf"));
             Assert.Contains(g.Text("texta"), Enumerable.Range(0, 4).Select(n => En($"alarm.{n}")));
         }
         Assert.Equal(Languages.English, g.Scene.Language);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BasementEscape.Desktop.Rendering;
+using BasementEscape.Director;
 using BasementEscape.Platform;
 using SkiaSharp;
 
@@ -125,7 +126,7 @@ public class WindowTests
         var shots = new List<string>();
         foreach (int stage in BasementEscape.Driver.Walkthroughs.Floors.Keys.Order())
         {
-            script.Append($"call B{16 - stage}fDown1\nwait 3.3\n");
+            script.Append($"call {KitNames.FloorIntroOp(new Floor(stage))}\nwait 3.3\n");
             foreach (var (view, press) in new[] { ("left", ""), ("centre", $"RButton{stage}_1"), ("right", $"RButton{stage}_2"), ("panel", $"PWButton{stage}_3") })
             {
                 if (press.Length > 0)

@@ -11,9 +11,9 @@ public sealed partial class GameDirectorQX
 
     void BindGallery()
     {
-        galleryEntries = Os(Enumerable.Range(1, 15).Select(k => $"bc{k}"));
-        galleryButtons = Os(Enumerable.Range(1, 15).Select(k => $"Bc{k}B"));
-        detailButtons = Os(Enumerable.Range(1, 15).Select(k => $"Bc{k}B_1"));
+        galleryEntries = Os(Enumerable.Range(1, KindWords.Count).Select(k => $"bc{k}"));
+        galleryButtons = Os(Enumerable.Range(1, KindWords.Count).Select(k => $"Bc{k}B"));
+        detailButtons = Os(Enumerable.Range(1, KindWords.Count).Select(k => $"Bc{k}B_1"));
         Bcti = O("Bcti");
         Bcfs = O("Bcfs");
         Bcan = O("Bcan");
@@ -37,7 +37,7 @@ public sealed partial class GameDirectorQX
         Bdele();
         stage_fs.Picture = bec;
         stage_fs.Show();
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < kinds.Length; k++)
         {
             if (bad[k] >= 1)
             {
@@ -62,7 +62,7 @@ public sealed partial class GameDirectorQX
         Bdele();
         stage_fs.Picture = bec;
         stage_fs.Show();
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < kinds.Length; k++)
             galleryEntries[k].Picture = kinds[k].Page2;
         foreach (var e in galleryEntries)
             e.Show();

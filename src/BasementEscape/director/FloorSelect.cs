@@ -5,23 +5,14 @@ namespace BasementEscape.Director;
 // The floor select, the floor intro page and entry, the start transition and the stage end.
 public sealed partial class GameDirectorQX
 {
-    /// <summary>One row of the floor select: stage N is floor B(16-N)F; row 15 is the last floor.</summary>
+    /// <summary>One row of the floor select: row N-1 is stage N's floor; the row after the last floor's is the ending's.</summary>
     sealed record FloorRow(int Index, SceneObject Button, SceneObject Label, Picture? OpenPicture, SceneObject Icon);
 
     /// <summary>What a floor's intro page shows and says.</summary>
     sealed record FloorIntro(int Stage, Picture Label, Picture Icon);
 
-    static readonly string[] FloorIcons =
-    [
-        "fs_yoshio", "fs_drug", "fs_battery", "fs_sofa", "fs_kintore", "fs_phone", "fs_zihan", "fs_isu",
-        "fs_carry", "fs_kougu", "fs_bonsai", "fs_pj", "fs_drugbox", "fs_ba_ru", "fs_maria", "fs_ed",
-    ];
-
-    static readonly string[] IntroIcons =
-    [
-        "fs2_yoshio", "fs2_drug", "battery", "fs2_sofa", "fs2_kintore1", "fs2_phone", "fs2_zihan", "fs2_isu",
-        "fs2_carry", "fs2_kougu", "fs2_bonsai", "fs2_pj", "fs2_drugbox", "fs2_ba_ru", "fs2_maria",
-    ];
+    /// <summary>The icon of the floor select's last row, the ending's.</summary>
+    const string EndingIcon = "fs_ed";
 
     FloorRow[] floorRows = [];
     FloorIntro[] intros = [];
@@ -32,24 +23,18 @@ public sealed partial class GameDirectorQX
     TextLabel textf = null!;
     Picture f_select = null!;
 
-    /// <summary>The floor's name of a stage, as the game shows it: stage 1 is "B15F".</summary>
-    static string FloorName(int stage) => $"B{16 - stage}F";
-
-    /// <summary>The floor word of a stage, as in its operation names: stage 1 is "B15f".</summary>
-    static string Floor(int stage) => $"B{16 - stage}f";
-
     void BindFloorSelect()
     {
-        floorRows = new FloorRow[16];
-        for (int i = 0; i < 16; i++)
+        floorRows = new FloorRow[Floor.Count + 1];
+        for (int i = 0; i < floorRows.Length; i++)
         {
-            string label = i < 15 ? Floor(i + 1) : "Bwf";
+            string label = i < Floor.Count ? new Floor(i + 1).Word : "Bwf";
             // B15F is always open and keeps its label's own picture, b15f, which is declared with the others.
             var picture = Pic(label.ToLowerInvariant());
             Picture? open = i == 0 ? null : picture;
-            floorRows[i] = new FloorRow(i, O(label + "B"), O(label), open, O(FloorIcons[i]));
+            floorRows[i] = new FloorRow(i, O(label + "B"), O(label), open, O(i < Floor.Count ? CardOf(new Floor(i + 1)).SelectIcon : EndingIcon));
         }
-        floorLabelsInShowOrder = [.. Enumerable.Range(1, 15).Select(n => O($"B{n}f")), O("Bwf")];
+        floorLabelsInShowOrder = [.. Floor.All.Reverse().Select(f => O(f.Word)), O("Bwf")];
         fs_ash = O("fs_ash");
         fs_robo = O("fs_robo");
         R_bad = O("R_bad");
@@ -65,12 +50,12 @@ public sealed partial class GameDirectorQX
         AnimationClipOn(start_ani, "start_anime");
         clear_image = O("clear_image");
         f_select = Pic("f_select");
-        intros = new FloorIntro[15];
-        for (int n = 1; n <= 15; n++)
+        intros = new FloorIntro[Floor.Count];
+        foreach (var floor in Floor.All)
         {
-            int stage = n;
-            intros[n - 1] = new FloorIntro(n, Pic(Floor(n).ToLowerInvariant() + "x"), Pic(IntroIcons[n - 1]));
-            Family(Floor(n) + "Down1", () => FloorDown1(stage));
+            int stage = floor.Stage;
+            intros[floor.Index] = new FloorIntro(stage, Pic(floor.Word.ToLowerInvariant() + "x"), Pic(CardOf(floor).IntroIcon));
+            Family(KitNames.FloorIntroOp(floor), () => FloorDown1(stage));
         }
     }
 
@@ -89,7 +74,7 @@ public sealed partial class GameDirectorQX
         stage_fs.Show();
         floorRows[0].Button.Show();
         floorRows[0].Icon.Show();
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < st_clear.Length; k++)
         {
             if (st_clear[k] >= 1)
             {
@@ -127,16 +112,16 @@ public sealed partial class GameDirectorQX
         fd_robo.Show();
         fd_letsgo.Show();
         Invoke(nameof(St_start), 2);
-        Invoke(Floor(stage) + "Down2", 3);
+        Invoke(KitNames.FloorEntryOp(new Floor(stage)), 3);
     }
 
     public void Ftxall()
     {
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < plst.Length; k++)
         {
             if (plst[k] == 1)
             {
-                Say(textf, "intro." + FloorName(k + 1));
+                Say(textf, "intro." + new Floor(k + 1).Name);
                 return;
             }
         }

@@ -31,7 +31,7 @@ public sealed partial class GameDirectorQX
     public static IEnumerable<string> TextKeys =>
         HintKeys(PuzzleHints, "hint")
             .Concat(HintKeys(PuzzleAnswers, "answer"))
-            .Concat(Enumerable.Range(1, 15).SelectMany(s => new[] { "badend.hint." + FloorName(s), "badend.answer." + FloorName(s), "intro." + FloorName(s) }))
+            .Concat(Floor.All.SelectMany(f => new[] { "badend.hint." + f.Name, "badend.answer." + f.Name, "intro." + f.Name }))
             .Concat(Enumerable.Range(0, 4).Select(n => "alarm." + n))
             .Concat(["title.resetQuestion", "ad.resumeNotice"]);
 

@@ -14,13 +14,13 @@ public sealed partial class GameDirectorQX
     public readonly int[] op = new int[1];
     public readonly int[] ed = new int[1];
     /// <summary>One-hot marker of the stage in play.</summary>
-    public readonly int[] plst = new int[15];
+    public readonly int[] plst = new int[Floor.Count];
     public readonly int[] hintbox = new int[1];
     public readonly int[] bhintbox = new int[1];
     /// <summary>Bad ends reached per kind (saved).</summary>
-    public readonly int[] bad = new int[15];
+    public readonly int[] bad = new int[KindWords.Count];
     /// <summary>Clears per stage (saved).</summary>
-    public readonly int[] st_clear = new int[15];
+    public readonly int[] st_clear = new int[Floor.Count];
     /// <summary>New games started (saved).</summary>
     public readonly int[] newgame = new int[1];
     public readonly int[] clear = new int[1];
@@ -38,12 +38,22 @@ public sealed partial class GameDirectorQX
         ("newgame", newgame), ("clear", clear), ("stposi", stposi), ("item", item), ("itemon", itemon), ("itemoff", itemoff),
     ];
 
-    /// <summary>The 31 preference keys in the order they are written and read.</summary>
-    public static IReadOnlyList<string> SaveKeys { get; } =
-        ["ngm0", .. Enumerable.Range(0, 15).Select(k => "stc" + k), .. Enumerable.Range(0, 15).Select(k => "bad" + k)];
+    /// <summary>
+    /// The preference keys in the order they are written and read: ngm0, one stc per floor and one
+    /// bad per bad-end kind (31 for fifteen of each).
+    /// </summary>
+    public static IReadOnlyList<string> SaveKeys => Keys.All;
+
+    static class Keys
+    {
+        // A nested class: built on first use, once the floor table and the kinds are there.
+        public static readonly string[] Stc = Enumerable.Range(0, Floor.Count).Select(k => "stc" + k).ToArray();
+        public static readonly string[] Bad = Enumerable.Range(0, KindWords.Count).Select(k => "bad" + k).ToArray();
+        public static readonly string[] All = ["ngm0", .. Stc, .. Bad];
+    }
 
     /// <summary>
-    /// Writes all 31 keys, changed or not, and makes them durable together. A store that fails in
+    /// Writes every key, changed or not, and makes them durable together. A store that fails in
     /// any way is reported and the operation that saves goes on: the counters stay in memory.
     /// </summary>
     public void Save()
@@ -52,10 +62,10 @@ public sealed partial class GameDirectorQX
         try
         {
             store.SetInt("ngm0", newgame[0]);
-            for (int k = 0; k < 15; k++)
-                store.SetInt(StcKeys[k], st_clear[k]);
-            for (int k = 0; k < 15; k++)
-                store.SetInt(BadKeys[k], bad[k]);
+            for (int k = 0; k < st_clear.Length; k++)
+                store.SetInt(Keys.Stc[k], st_clear[k]);
+            for (int k = 0; k < bad.Length; k++)
+                store.SetInt(Keys.Bad[k], bad[k]);
             store.Commit();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -71,18 +81,15 @@ public sealed partial class GameDirectorQX
             counters[k] += 1;
     }
 
-    static readonly string[] StcKeys = Enumerable.Range(0, 15).Select(k => "stc" + k).ToArray();
-    static readonly string[] BadKeys = Enumerable.Range(0, 15).Select(k => "bad" + k).ToArray();
-
     /// <summary>Start-up's first step: the saved counters, in the order they are saved.</summary>
     void LoadProgress()
     {
         var store = pf.Store;
         newgame[0] = store.GetInt("ngm0");
-        for (int k = 0; k < 15; k++)
-            st_clear[k] = store.GetInt(StcKeys[k]);
-        for (int k = 0; k < 15; k++)
-            bad[k] = store.GetInt(BadKeys[k]);
+        for (int k = 0; k < st_clear.Length; k++)
+            st_clear[k] = store.GetInt(Keys.Stc[k]);
+        for (int k = 0; k < bad.Length; k++)
+            bad[k] = store.GetInt(Keys.Bad[k]);
     }
 
     public void PlstR()

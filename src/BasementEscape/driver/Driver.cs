@@ -149,8 +149,8 @@ public sealed class CommandDriver
     void Press(string name, int lineNo)
     {
         var app = host.App;
-        var obj = app.Platform.Scene.Find(name);
-        if (obj is null || obj.Index < 0)
+        var (obj, target) = app.AtCentre(name);
+        if (obj is null)
         {
             Error(lineNo, $"press {name}: no such object");
             return;
@@ -167,13 +167,12 @@ public sealed class CommandDriver
             Error(lineNo, $"press {name}: covered by ad");
             return;
         }
-        var target = app.Platform.Scene.HitTest(r.CenterX, r.CenterY);
         if (target != obj)
         {
             Error(lineNo, target is null ? $"press {name}: does not take presses" : $"press {name}: covered by {target.Name}");
             return;
         }
-        app.Press(r.CenterX, r.CenterY);
+        app.PressCentre(obj);
     }
 
     void Call(string[] args, int lineNo)

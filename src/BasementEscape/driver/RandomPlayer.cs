@@ -1,3 +1,4 @@
+using BasementEscape.Director;
 using BasementEscape.Platform;
 
 namespace BasementEscape.Driver;
@@ -25,7 +26,7 @@ public sealed class RandomPlayer
     bool goalIsTrap;
     int headingSteps;
     GameApp? watched;
-    int[] badSeen = new int[15];
+    int[] badSeen = new int[GameDirectorQX.KindWords.Count];
 
     public RandomPlayer(HeadlessHost host, int seed)
     {
@@ -78,9 +79,8 @@ public sealed class RandomPlayer
         watched.Dispatched += op =>
         {
             Called[op] = Called.GetValueOrDefault(op) + 1;
-            if (op.Length > 7 && op.EndsWith("fDown1", StringComparison.Ordinal) && op[0] == 'B'
-                && int.TryParse(op.AsSpan(1, op.Length - 7), out int n))
-                FloorsEntered.Add(16 - n);
+            if (op.EndsWith("Down1", StringComparison.Ordinal) && Floor.Named(op[..^"Down1".Length].ToUpperInvariant()) is { } floor)
+                FloorsEntered.Add(floor.Stage);
         };
         badSeen = (int[])watched.Director.bad.Clone();
     }
@@ -308,12 +308,8 @@ public sealed class RandomPlayer
     /// <summary>The object, when it is shown and on top at its centre.</summary>
     SceneObject? CanPress(string name)
     {
-        var scene = host.App.Platform.Scene;
-        var o = scene.Find(name);
-        if (o is null || o.Index < 0 || !o.IsShown)
-            return null;
-        var r = o.Definition.Rect;
-        return scene.HitTest(r.CenterX, r.CenterY) == o ? o : null;
+        var (o, top) = host.App.AtCentre(name);
+        return o is not null && top == o ? o : null;
     }
 
     void PressAt(double x, double y)
@@ -391,7 +387,8 @@ public sealed class RandomPlayer
             var s = host.Store;
             commitsChecked++;
             bool same = s.GetInt("ngm0") == d.newgame[0]
-                && Enumerable.Range(0, 15).All(k => s.GetInt("stc" + k) == d.st_clear[k] && s.GetInt("bad" + k) == d.bad[k]);
+                && Enumerable.Range(0, d.st_clear.Length).All(k => s.GetInt("stc" + k) == d.st_clear[k])
+                && Enumerable.Range(0, d.bad.Length).All(k => s.GetInt("bad" + k) == d.bad[k]);
             if (!same)
                 violations.Add("the store differs from the director right after a save");
         };
@@ -414,7 +411,7 @@ public sealed class RandomPlayer
             ["buttons"] = ButtonOperations().Count,
             ["buttonCoverage"] = Math.Round(ButtonCoverage(), 4),
             ["buttonsNeverPressed"] = ButtonOperations().Where(o => !Called.ContainsKey(o)).Order(StringComparer.Ordinal).ToList(),
-            ["floors"] = FloorsEntered.Select(n => $"B{16 - n}F").ToList(),
+            ["floors"] = FloorsEntered.Select(n => new Floor(n).Name).ToList(),
             ["walkthroughs"] = FloorsCleared,
             ["badEnds"] = BadEndsReached.Select(k => k < words.Count ? words[k] : k.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList(),
             ["gallery"] = Called.ContainsKey("BadEndCo"),

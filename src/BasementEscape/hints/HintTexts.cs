@@ -16,7 +16,7 @@ public sealed partial class GameDirectorQX
         foreach (var row in rows)
         {
             counts[row.Stage] = counts.GetValueOrDefault(row.Stage) + 1;
-            yield return $"{prefix}.{FloorName(row.Stage)}.{counts[row.Stage]}";
+            yield return $"{prefix}.{new Floor(row.Stage).Name}.{counts[row.Stage]}";
         }
     }
 

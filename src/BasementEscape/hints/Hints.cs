@@ -35,7 +35,7 @@ public sealed partial class GameDirectorQX
     /// <summary>The first request of a line gives the hint and marks the line; later ones give the answer.</summary>
     void DrawHintScreen(int[] progress, Action hintText, Action answerText)
     {
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < plst.Length; k++)
         {
             if (plst[k] != 1)
                 continue;
@@ -67,7 +67,7 @@ public sealed partial class GameDirectorQX
 
     int StageInPlay()
     {
-        for (int k = 0; k < 15; k++)
+        for (int k = 0; k < plst.Length; k++)
         {
             if (plst[k] == 1)
                 return k + 1;
@@ -93,6 +93,6 @@ public sealed partial class GameDirectorQX
         int stage = StageInPlay();
         if (stage == 0)
             return;
-        Say(hinttx, (answer ? "badend.answer." : "badend.hint.") + FloorName(stage));
+        Say(hinttx, (answer ? "badend.answer." : "badend.hint.") + new Floor(stage).Name);
     }
 }

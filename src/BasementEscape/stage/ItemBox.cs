@@ -34,21 +34,21 @@ public sealed partial class GameDirectorQX
         {
             // A floor that uses fewer slots has no buttons for the others, unless its views show
             // them covered.
-            string first = $"I{k}Button{n}_1";
+            string first = KitNames.SlotButton(n, k, 1);
             bool hasButtons = s.Slots[k - 1] is not null || s.OneSlot || s.SlotButtons.Any(b => b.Name == first);
-            buttons[k - 1] = hasButtons ? Os(Enumerable.Range(1, 3).Select(j => $"I{k}Button{n}_{j}")) : [];
+            buttons[k - 1] = hasButtons ? Os(Enumerable.Range(1, 3).Select(role => KitNames.SlotButton(n, k, role))) : [];
         }
-        var box = new BoxObjects(O($"i_bbackgr{n}"), O($"i_bigimage{n}"), O($"I_bButton{n}"), buttons);
+        var box = new BoxObjects(O(KitNames.LargeBackdrop(n)), O(KitNames.LargeImage(n)), O(KitNames.LargeClose(n)), buttons);
         boxes[n] = box;
-        Family($"Itembox{n}st", () => ItemboxSt(s));
+        Family(KitNames.ItemBoxOp(n), () => ItemboxSt(s));
         foreach (var slot in s.Slots)
         {
             if (slot is null)
                 continue;
             int k = slot.K;
-            Family($"I{k}Button{n}Down", () => SelectSlot(s, slot));
-            Family($"I{k}Button{n}_2Down", () => EnlargeSlot(s, slot));
-            Family($"I{k}Button{n}_3Down", () => CloseSlot(s, slot));
+            Family(KitNames.SlotOp(n, k, 1), () => SelectSlot(s, slot));
+            Family(KitNames.SlotOp(n, k, 2), () => EnlargeSlot(s, slot));
+            Family(KitNames.SlotOp(n, k, 3), () => CloseSlot(s, slot));
         }
         foreach (var p in s.Pickups)
         {
@@ -56,7 +56,7 @@ public sealed partial class GameDirectorQX
             // A pickup whose button is a target is reached through the target's use.
             if (s.Targets.All(t => t.Op != p.Op))
                 Family(p.Op, () => Pickup(s, pickup));
-            Family($"St{n}_i{p.Slot}", () => EndPickup(s, pickup));
+            Family(KitNames.PickupEnd(n, p.Slot), () => EndPickup(s, pickup));
         }
         foreach (var t in s.Targets)
         {

@@ -43,11 +43,11 @@ public sealed partial class GameDirectorQX
         switch (s.Lock)
         {
             case DigitLock d:
-                FamilyInt($"St{n}pw", doko => TurnDigit(s, d, doko));
+                FamilyInt(KitNames.TurnDigit(n), doko => TurnDigit(s, d, doko));
                 for (int k = 1; k <= 4; k++)
                 {
                     int doko = k;
-                    Family($"Num{n}_{k}bo", () => TurnDigit(s, d, doko));
+                    Family(KitNames.DigitKeyOp(n, k), () => TurnDigit(s, d, doko));
                 }
                 break;
             case AutoLock a:

@@ -29,14 +29,11 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>
-    /// Each floor's room shell, by stage number: the walls, floor and light its left, centre and right
-    /// views are drawn on ("" is the bare concrete one), so no two floors in a row look alike. B15F's
-    /// wall trap and B4F's projector have pictures of their own drawn on the bare shell.
+    /// The name of floor n's variant of a shell picture (leftst, centerst, rightst, rightcut): each
+    /// floor's card names its shell, so no two floors in a row look alike. B15F's wall trap and B4F's
+    /// projector have pictures of their own drawn on the bare shell.
     /// </summary>
-    static readonly string[] Shells = ["", "_brick", "_lab", "_tile", "_wood", "_lab", "_brick", "_tile", "_lab", "_brick", "_wood", "", "_lab", "_brick", "_wood"];
-
-    /// <summary>The name of floor n's variant of a shell picture (leftst, centerst, rightst, rightcut).</summary>
-    static string ShellPicture(string name, int n) => name + Shells[n - 1];
+    static string ShellPicture(string name, int n) => name + CardOf(new Floor(n)).Shell;
 
     /// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
     sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit);
@@ -45,23 +42,23 @@ public sealed partial class GameDirectorQX
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
     {
         var box = itemBox ? BoxLook.Items : BoxLook.None;
-        bool bare = Shells[n - 1].Length == 0;
+        bool bare = CardOf(new Floor(n)).Shell.Length == 0;
         Picture leftBack = bare ? leftst : Pic(ShellPicture("leftst", n)), centreBack = bare ? centerst : Pic(ShellPicture("centerst", n));
         Picture rightBack = bare ? rightst : Pic(ShellPicture("rightst", n));
-        var left = new ViewDef { Op = $"LButton{n}_2Down", Kind = ViewKind.Left, Background = leftBack, Box = box, Marker = 0 };
-        left.Items.Add(Show(O($"RButton{n}_1")));
-        var centre = new ViewDef { Op = $"RButton{n}_1Down", Kind = ViewKind.Centre, Background = centreBack, Box = box, Marker = 1 };
-        centre.Items.Add(Show(O($"LButton{n}_2")));
-        centre.Items.Add(Show(O($"RButton{n}_2")));
-        var right = new ViewDef { Op = $"RButton{n}_2Down", Kind = ViewKind.Right, Background = rightBack, Box = box, Marker = 2 };
-        right.Items.Add(Show(O($"LButton{n}_3")));
-        right.Items.Add(Show(O($"PWButton{n}_3")));
-        var panel = new ViewDef { Op = $"PWButton{n}_3Down", Kind = ViewKind.Panel, Background = zoom, Box = box, Marker = panelMarker, SlotButtons = panelSlotButtons };
-        panel.Items.Add(Show(O($"UButton{n}_3")));
-        var open = new ViewDef { Op = $"Open{n}", Kind = ViewKind.Open, Background = zoom, Box = autoLock && itemBox ? BoxLook.CoversOnly : BoxLook.None, SlotButtons = [], Marker = null };
-        var exit = new ViewDef { Op = $"Exitst{n}", Kind = ViewKind.Exit, Background = rightBack, Box = exitBox, SlotButtons = [], Marker = exitMarker };
+        var left = new ViewDef { Op = KitNames.Pressed(KitNames.LeftArrow(n, 2)), Kind = ViewKind.Left, Background = leftBack, Box = box, Marker = 0 };
+        left.Items.Add(Show(O(KitNames.RightArrow(n, 1))));
+        var centre = new ViewDef { Op = KitNames.Pressed(KitNames.RightArrow(n, 1)), Kind = ViewKind.Centre, Background = centreBack, Box = box, Marker = 1 };
+        centre.Items.Add(Show(O(KitNames.LeftArrow(n, 2))));
+        centre.Items.Add(Show(O(KitNames.RightArrow(n, 2))));
+        var right = new ViewDef { Op = KitNames.Pressed(KitNames.RightArrow(n, 2)), Kind = ViewKind.Right, Background = rightBack, Box = box, Marker = 2 };
+        right.Items.Add(Show(O(KitNames.LeftArrow(n, 3))));
+        right.Items.Add(Show(O(KitNames.PanelButton(n))));
+        var panel = new ViewDef { Op = KitNames.Pressed(KitNames.PanelButton(n)), Kind = ViewKind.Panel, Background = zoom, Box = box, Marker = panelMarker, SlotButtons = panelSlotButtons };
+        panel.Items.Add(Show(O(KitNames.UpButton(n, 3))));
+        var open = new ViewDef { Op = KitNames.OpenView(n), Kind = ViewKind.Open, Background = zoom, Box = autoLock && itemBox ? BoxLook.CoversOnly : BoxLook.None, SlotButtons = [], Marker = null };
+        var exit = new ViewDef { Op = KitNames.ExitView(n), Kind = ViewKind.Exit, Background = rightBack, Box = exitBox, SlotButtons = [], Marker = exitMarker };
         exit.Items.Add(Show(stageexit));
-        exit.Items.Add(Show(O($"LButton{n}_3")));
+        exit.Items.Add(Show(O(KitNames.LeftArrow(n, 3))));
         exit.Items.Add(Show(interstitial ? ExitKButton : ExitButton));
         return new ViewRows(left, centre, right, panel, open, exit);
     }
@@ -70,16 +67,18 @@ public sealed partial class GameDirectorQX
     ViewDef CloseUp(int n, string opener, BoxLook box, params string[] objects)
     {
         var v = new ViewDef { Op = opener + "Down", Kind = ViewKind.CloseUp, Background = zoom, Box = box };
-        v.Items.Add(Show(O($"UButton{n}_2")));
+        v.Items.Add(Show(O(KitNames.UpButton(n, 2))));
         foreach (var o in objects)
             v.Items.Add(Show(O(o)));
         return v;
     }
 
     /// <summary>Registers every operation of a floor: its views, navigation, entry, item box, furniture and lock.</summary>
-    void RegisterStage(StageDef s, [System.Runtime.CompilerServices.CallerFilePath] string file = "")
+    void RegisterStage(StageDef s)
     {
-        declaringFloor = $"{SourceFile(file)} {Floor(s.N).ToUpperInvariant()}";
+        // Each floor lives in its own file, named after the floor.
+        var floor = new Floor(s.N);
+        declaringFloor = $"stage/floors/{floor.Name}.cs {floor.Name}";
         stages[s.N] = s;
         int n = s.N;
         foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps).Concat(s.RightCloseUps))
@@ -94,11 +93,11 @@ public sealed partial class GameDirectorQX
                 RegisterDrawer(drawer);
         }
         // The back buttons of the right view and the centre close-ups only call the centre view.
-        Family($"LButton{n}_3Down", () => Call(s.Centre.Op));
+        Family(KitNames.Pressed(KitNames.LeftArrow(n, 3)), () => Call(s.Centre.Op));
         if (s.CloseUps.Count > 0)
-            Family($"UButton{n}_2Down", () => Call(s.Centre.Op));
-        Family($"UButton{n}_3Down", () => ReturnFromPanel(s));
-        Family(Floor(n) + "Down2", () => EnterStage(s));
+            Family(KitNames.Pressed(KitNames.UpButton(n, 2)), () => Call(s.Centre.Op));
+        Family(KitNames.Pressed(KitNames.UpButton(n, 3)), () => ReturnFromPanel(s));
+        Family(KitNames.FloorEntryOp(floor), () => EnterStage(s));
         RegisterItemBox(s);
         RegisterLock(s);
         declaringFloor = null;

@@ -1,3 +1,4 @@
+using BasementEscape.Director;
 using BasementEscape.Driver;
 using BasementEscape.Platform;
 
@@ -117,7 +118,7 @@ public class KeyControlsTests
                 foreach (var key in KeyControls.KeyNames)
                 {
                     if (Find(g, key).Control is { } o && (o.Definition.Operation!.EndsWith("NG", StringComparison.Ordinal) || !(Desktop.CursorRule.IsInterface(o.Name) || o.Name is "ExitButton" or "ExitKButton")))
-                        faults.Add($"B{16 - stage}F before \"{line}\": {key} would press {o.Name}");
+                        faults.Add($"{new Floor(stage).Name} before \"{line}\": {key} would press {o.Name}");
                 }
                 if (line.StartsWith("press ", StringComparison.Ordinal))
                 {
@@ -126,7 +127,7 @@ public class KeyControlsTests
                     {
                         checkedPresses++;
                         if (Target(g, key) is var found && found != name && !(key == KeyControls.Back && found is not null))
-                            faults.Add($"B{16 - stage}F: {key} finds {found ?? "nothing"} where the player presses {name}");
+                            faults.Add($"{new Floor(stage).Name}: {key} finds {found ?? "nothing"} where the player presses {name}");
                     }
                 }
                 Assert.Equal("", g.Run(line));

@@ -4,7 +4,7 @@ using BasementEscape.Driver;
 namespace BasementEscape.Tests;
 
 /// <summary>Floors B12F to B10F: their clue chains, items and the rules of their open phase.</summary>
-public partial class Stages04to06Tests
+public partial class FloorsB12FtoB10FTests
 {
     static string Svg(string picture) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "pictures", picture + ".svg"));
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using BasementEscape.Platform;
 
-namespace BasementEscape.Platform;
+namespace BasementEscape.Director;
 
 /// <summary>
 /// The objects every floor repeats, expanded from the one "kit" line of a floor's scene file:
@@ -18,9 +19,9 @@ public static class FloorKit
     public static IEnumerable<SceneObjectDef> Expand(JsonElement kit, string rel, List<string> faults)
     {
         string where = rel + ": kit";
-        if (kit.ValueKind != JsonValueKind.Object || !kit.TryGetProperty("stage", out var st) || !st.TryGetInt32(out int n) || n is < 1 or > 15)
+        if (kit.ValueKind != JsonValueKind.Object || !kit.TryGetProperty("stage", out var st) || !st.TryGetInt32(out int n) || n < 1 || n > Floor.Count)
         {
-            faults.Add($"{where}: needs \"stage\", a floor's stage number from 1 to 15");
+            faults.Add($"{where}: needs \"stage\", a floor's stage number from 1 to {Floor.Count}");
             yield break;
         }
         foreach (var prop in kit.EnumerateObject())
@@ -31,22 +32,23 @@ public static class FloorKit
         string src = rel + " (kit)";
         SceneObjectDef Button(string name, Rect r, int z, string? picture, string? op) =>
             new(name, r, z, picture, true, op, null, [], src);
+        SceneObjectDef Nav(string name, Rect r, string picture) => Button(name, r, NavZ, picture, KitNames.Pressed(name));
 
-        yield return Button($"RButton{n}_1", RightArrow, NavZ, "nav_right", $"RButton{n}_1Down");
-        yield return Button($"LButton{n}_2", LeftArrow, NavZ, "nav_left", $"LButton{n}_2Down");
-        yield return Button($"RButton{n}_2", RightArrow, NavZ, "nav_right", $"RButton{n}_2Down");
-        yield return Button($"LButton{n}_3", LeftArrow, NavZ, "nav_left", $"LButton{n}_3Down");
+        yield return Nav(KitNames.RightArrow(n, 1), RightArrow, "nav_right");
+        yield return Nav(KitNames.LeftArrow(n, 2), LeftArrow, "nav_left");
+        yield return Nav(KitNames.RightArrow(n, 2), RightArrow, "nav_right");
+        yield return Nav(KitNames.LeftArrow(n, 3), LeftArrow, "nav_left");
         if (kit.TryGetProperty("centreCloseUp", out var cc) && cc.ValueKind == JsonValueKind.True)
-            yield return Button($"UButton{n}_2", UpButton, NavZ, "nav_back", $"UButton{n}_2Down");
-        yield return Button($"UButton{n}_3", UpButton, NavZ, "nav_back", $"UButton{n}_3Down");
-        yield return Button($"PWButton{n}_3", new Rect(730, 760, 260, 320), PanelButtonZ, null, $"PWButton{n}_3Down");
+            yield return Nav(KitNames.UpButton(n, 2), UpButton, "nav_back");
+        yield return Nav(KitNames.UpButton(n, 3), UpButton, "nav_back");
+        yield return Button(KitNames.PanelButton(n), new Rect(730, 760, 260, 320), PanelButtonZ, null, KitNames.Pressed(KitNames.PanelButton(n)));
 
         string lockKind = kit.TryGetProperty("lock", out var lk) && lk.ValueKind == JsonValueKind.String ? lk.GetString()! : "";
         switch (lockKind)
         {
             case "digits":
                 for (int k = 1; k <= 4; k++)
-                    yield return Button($"Num{n}_{k}", new Rect(200 + 175 * (k - 1), 900, 155, 150), DigitZ, "num_key", $"Num{n}_{k}bo");
+                    yield return Button(KitNames.DigitKey(n, k), new Rect(200 + 175 * (k - 1), 900, 155, 150), DigitZ, "num_key", KitNames.DigitKeyOp(n, k));
                 break;
             case "auto":
             case "none":
@@ -61,15 +63,14 @@ public static class FloorKit
         foreach (int k in slots.Concat(covered).Order())
         {
             bool live = slots.Contains(k);
-            yield return Button($"I{k}Button{n}_1", SlotRect(k), SlotButtonZ, null, live ? $"I{k}Button{n}Down" : null);
-            yield return Button($"I{k}Button{n}_2", SlotRect(k), SlotButtonZ, null, live ? $"I{k}Button{n}_2Down" : null);
-            yield return Button($"I{k}Button{n}_3", SlotRect(k), SlotButtonZ, null, live ? $"I{k}Button{n}_3Down" : null);
+            for (int role = 1; role <= 3; role++)
+                yield return Button(KitNames.SlotButton(n, k, role), SlotRect(k), SlotButtonZ, null, live ? KitNames.SlotOp(n, k, role) : null);
         }
         if (slots.Count > 0)
         {
-            yield return Button($"i_bbackgr{n}", new Rect(140, 460, 800, 860), LargeZ, "i_bbackgr", null);
-            yield return new SceneObjectDef($"i_bigimage{n}", new Rect(190, 510, 700, 700), LargeZ + 1, null, false, null, null, [], src);
-            yield return new SceneObjectDef($"I_bButton{n}", new Rect(240, 1220, 600, 90), LargeZ + 2, "i_bclose", false, null, null, [], src);
+            yield return Button(KitNames.LargeBackdrop(n), new Rect(140, 460, 800, 860), LargeZ, "i_bbackgr", null);
+            yield return new SceneObjectDef(KitNames.LargeImage(n), new Rect(190, 510, 700, 700), LargeZ + 1, null, false, null, null, [], src);
+            yield return new SceneObjectDef(KitNames.LargeClose(n), new Rect(240, 1220, 600, 90), LargeZ + 2, "i_bclose", false, null, null, [], src);
         }
     }
 

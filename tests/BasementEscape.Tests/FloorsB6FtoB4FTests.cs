@@ -1,7 +1,7 @@
 namespace BasementEscape.Tests;
 
 /// <summary>Floors B6F to B4F: the workshop's saw, box and drivers; the sword through the door; the projector.</summary>
-public class Stages10to12Tests
+public class FloorsB6FtoB4FTests
 {
     static readonly string[] Hud = ["hint", "arm", "atx"];
 

@@ -1,7 +1,7 @@
 namespace BasementEscape.Tests;
 
 /// <summary>The special rules of floors B3F to B1F: the two-step AUTO panel, the locked desk, the clothes rack.</summary>
-public class TopFloorTests
+public class FloorsB3FtoB1FTests
 {
     // ---- B3F: the cable and the empty battery, in either order ----------------------------------
 

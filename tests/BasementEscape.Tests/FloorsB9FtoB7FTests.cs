@@ -1,7 +1,7 @@
 namespace BasementEscape.Tests;
 
 /// <summary>Floors B9F to B7F: the view marker, the targets shown on select, the pile, the drawers and the locks.</summary>
-public class Floors07to09Tests
+public class FloorsB9FtoB7FTests
 {
     /// <summary>A game in a floor's entry view holding the items of the given slots.</summary>
     static TestGame Holding(int stage, params int[] slots)
