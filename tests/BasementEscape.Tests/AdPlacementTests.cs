@@ -50,7 +50,7 @@ public sealed class AdPlacementTests : IDisposable
         var picture = box.CanvasArea;
         var views = host.AdSdk.Views.OrderBy(v => v.Y).ToList();
         Assert.True(views.Count == 2, shape);
-        // The design's formulas in picture pixels, each term divided on its own, offset by the bars.
+        // The placement formulas in picture pixels, each term divided on its own, offset by the bars.
         int W = picture.W, H = picture.H, bh = W * 169 / 1080;
         Assert.Equal(new AdView(AdFormat.CustomLayout, "271828", picture.X + W / 2 - W / 2, picture.Y + H / 8 - 10 - bh, W, bh, false, 0, BannerSlot.Header), views[0]);
         Assert.Equal(new AdView(AdFormat.CustomLayout, "161803", picture.X + W / 2 - W / 2, picture.Y + 79 * H / 80 - bh, W, bh, false, 0, BannerSlot.Footer), views[1]);
