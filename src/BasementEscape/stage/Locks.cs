@@ -135,9 +135,6 @@ public sealed partial class GameDirectorQX
         ShowPlaces(places, openLetters);
     }
 
-    /// <summary>When a lock's opening plays its sound: before the open panel is drawn, after it, or not at all (the sword).</summary>
-    enum OpenSound { BeforeView, AfterView, None }
-
     /// <summary>
     /// Every way a lock opens ends here: the floor is open now and its clear count rises (never past
     /// its largest value), the items of the opening are used up, the open view is drawn with the

@@ -35,9 +35,6 @@ public sealed partial class GameDirectorQX
     /// </summary>
     static string ShellPicture(string name, int n) => name + CardOf(new Floor(n)).Shell;
 
-    /// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
-    sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit);
-
     ViewRows StandardViews(int n, bool itemBox, bool autoLock, BoxLook exitBox = BoxLook.None,
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
     {
