@@ -2,29 +2,42 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
-// The item box: the four slots, pickups with their display, selection, enlargement and closing.
-public sealed partial class GameDirectorQX
+/// <summary>The item box: the four slots, pickups with their display, selection, enlargement and closing.</summary>
+sealed class ItemBox
 {
-    SceneObject[] itembox = [];
-    SceneObject[] slotCovers = [];
-    SceneObject wall = null!, cardGuard = null!;
-    Picture kara = null!;
+    readonly SceneBinding binding;
+    readonly OperationTable operations;
+    readonly Progress progress;
+    readonly DelayedCallQueue calls;
+    readonly SceneObject[] itembox;
+    readonly SceneObject[] slotCovers;
+    readonly SceneObject wall, cardGuard;
+    readonly Picture kara;
 
     /// <summary>The objects of one floor's large picture and its three buttons per slot.</summary>
     sealed record BoxObjects(SceneObject Backdrop, SceneObject Big, SceneObject Close, SceneObject[][] Buttons);
 
     readonly Dictionary<int, BoxObjects> boxes = new();
 
-    void BindItemBox()
+    public ItemBox(SceneBinding binding, OperationTable operations, Progress progress, DelayedCallQueue calls)
     {
-        itembox = Os(Enumerable.Range(1, 4).Select(k => $"itembox{k}"));
-        slotCovers = Os(Enumerable.Range(1, 4).Select(k => $"i{k}ButtonG"));
-        wall = O("wall");
-        cardGuard = O("card_guard");
-        kara = Pic("kara");
+        this.binding = binding;
+        this.operations = operations;
+        this.progress = progress;
+        this.calls = calls;
+        itembox = binding.Os(Enumerable.Range(1, 4).Select(k => $"itembox{k}"));
+        slotCovers = binding.Os(Enumerable.Range(1, 4).Select(k => $"i{k}ButtonG"));
+        wall = binding.O("wall");
+        cardGuard = binding.O("card_guard");
+        kara = binding.Pic("kara");
     }
 
-    void RegisterItemBox(StageDef s)
+    int[] item => progress.item;
+    int[] itemon => progress.itemon;
+    int[] itemoff => progress.itemoff;
+
+    /// <summary>Registers a floor's item box operations: the box drawn, its slots' buttons, pickups and targets.</summary>
+    public void Register(StageDef s)
     {
         if (!s.HasItemBox)
             return;
@@ -36,32 +49,32 @@ public sealed partial class GameDirectorQX
             // them covered.
             string first = KitNames.SlotButton(n, k, 1);
             bool hasButtons = s.Slots[k - 1] is not null || s.OneSlot || s.SlotButtons.Any(b => b.Name == first);
-            buttons[k - 1] = hasButtons ? Os(Enumerable.Range(1, 3).Select(role => KitNames.SlotButton(n, k, role))) : [];
+            buttons[k - 1] = hasButtons ? binding.Os(Enumerable.Range(1, 3).Select(role => KitNames.SlotButton(n, k, role))) : [];
         }
-        var box = new BoxObjects(O(KitNames.LargeBackdrop(n)), O(KitNames.LargeImage(n)), O(KitNames.LargeClose(n)), buttons);
+        var box = new BoxObjects(binding.O(KitNames.LargeBackdrop(n)), binding.O(KitNames.LargeImage(n)), binding.O(KitNames.LargeClose(n)), buttons);
         boxes[n] = box;
-        Family(KitNames.ItemBoxOp(n), () => ItemboxSt(s));
+        operations.Family(KitNames.ItemBoxOp(n), () => ItemboxSt(s));
         foreach (var slot in s.Slots)
         {
             if (slot is null)
                 continue;
             int k = slot.K;
-            Family(KitNames.SlotOp(n, k, 1), () => SelectSlot(s, slot));
-            Family(KitNames.SlotOp(n, k, 2), () => EnlargeSlot(s, slot));
-            Family(KitNames.SlotOp(n, k, 3), () => CloseSlot(s, slot));
+            operations.Family(KitNames.SlotOp(n, k, 1), () => SelectSlot(s, slot));
+            operations.Family(KitNames.SlotOp(n, k, 2), () => EnlargeSlot(s, slot));
+            operations.Family(KitNames.SlotOp(n, k, 3), () => CloseSlot(s, slot));
         }
         foreach (var p in s.Pickups)
         {
             var pickup = p;
             // A pickup whose button is a target is reached through the target's use.
             if (s.Targets.All(t => t.Op != p.Op))
-                Family(p.Op, () => Pickup(s, pickup));
-            Family(KitNames.PickupEnd(n, p.Slot), () => EndPickup(s, pickup));
+                operations.Family(p.Op, () => Pickup(s, pickup));
+            operations.Family(KitNames.PickupEnd(n, p.Slot), () => EndPickup(s, pickup));
         }
         foreach (var t in s.Targets)
         {
             var target = t;
-            Family(t.Op, () => UseOnTarget(target));
+            operations.Family(t.Op, () => UseOnTarget(target));
         }
     }
 
@@ -84,7 +97,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>Gives the floor's slots their pictures: used up, selected or held.</summary>
-    void ItemboxSt(StageDef s)
+    public void ItemboxSt(StageDef s)
     {
         for (int k = 0; k < 4; k++)
         {
@@ -98,19 +111,26 @@ public sealed partial class GameDirectorQX
         }
     }
 
-    void Pickup(StageDef s, PickupDef p)
+    /// <summary>All four slots drawn empty, whatever they hold (the views of a floor once open).</summary>
+    public void EmptyForShow()
+    {
+        foreach (var slot in itembox)
+            slot.Picture = kara;
+    }
+
+    public void Pickup(StageDef s, PickupDef p)
     {
         var box = boxes[s.N];
-        HintboxR();
+        progress.ResetHint();
         if (p.DeselectFirst)
-            ItemonR();
+            progress.ResetSelection();
         box.Backdrop.Show();
         box.Big.Show();
         box.Big.Picture = p.Large;
         itembox[p.Slot - 1].Picture = p.SlotPicture ?? p.Large;
         itembox[p.Slot - 1].Show();
         wall.Show();
-        Invoke($"St{s.N}_i{p.Slot}", 1.5);
+        calls.Invoke(KitNames.PickupEnd(s.N, p.Slot), 1.5);
         item[p.Slot - 1] += 1;
         slotCovers[p.Slot - 1].Hide();
         foreach (var o in p.HidesAtOnce)
@@ -127,7 +147,7 @@ public sealed partial class GameDirectorQX
         wall.Hide();
         // The card closed by itself: a tap on it a moment late must not press what lay beneath.
         cardGuard.Show();
-        Invoke(nameof(CardGuardEnds), CardGuardSeconds);
+        calls.Invoke(nameof(GameDirectorQX.CardGuardEnds), CardGuardSeconds);
         foreach (var o in p.EndHides)
             o.Hide();
         foreach (var (o, picture) in p.EndPictures)
@@ -142,7 +162,7 @@ public sealed partial class GameDirectorQX
     public void CardGuardEnds() => cardGuard.Hide();
 
     /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>
-    void UseUp(int k)
+    public void UseUp(int k)
     {
         itemoff[k - 1] += 1;
         itembox[k - 1].Picture = kara;
@@ -175,14 +195,14 @@ public sealed partial class GameDirectorQX
                 if (item[other.K - 1] == 1)
                     itembox[other.K - 1].Picture = other.Normal;
             }
-            ItemonR();
+            progress.ResetSelection();
         }
         itemon[k - 1] += 1;
         foreach (var t in s.Targets)
         {
             if (t.Slot != k)
                 continue;
-            if ((t.InView is not int view || stposi[view] == 1) && (t.OfferedWhile?.Invoke() ?? true))
+            if ((t.InView is not int view || progress.stposi[view] == 1) && (t.OfferedWhile?.Invoke() ?? true))
                 t.Button.Show();
             else
                 t.Button.Hide();
@@ -195,7 +215,7 @@ public sealed partial class GameDirectorQX
         var box = boxes[s.N];
         int k = slot.K;
         if (!s.OneSlot)
-            ItemonR();
+            progress.ResetSelection();
         box.Big.Picture = slot.Normal;
         box.Big.Show();
         box.Backdrop.Show();
@@ -236,4 +256,22 @@ public sealed partial class GameDirectorQX
             return;
         t.Use();
     }
+}
+
+// The façade's operations of the item box, and its names for what the floors' rows use.
+public sealed partial class GameDirectorQX
+{
+    readonly ItemBox itemBox;
+
+    /// <summary>Shows each slot, or covers it while it is empty or used up.</summary>
+    public void IBG() => itemBox.IBG();
+
+    /// <summary>The end of the short guard after a card closed: the room under it takes presses again.</summary>
+    public void CardGuardEnds() => itemBox.CardGuardEnds();
+
+    /// <summary>The item of slot k is used up at once: its slot is emptied and covered.</summary>
+    void UseUp(int k) => itemBox.UseUp(k);
+
+    /// <summary>A pickup's press, for a target whose use gives an item.</summary>
+    void Pickup(StageDef s, PickupDef p) => itemBox.Pickup(s, p);
 }

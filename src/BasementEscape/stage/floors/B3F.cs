@@ -114,12 +114,10 @@ public sealed partial class GameDirectorQX
         switch (itemoff[0])
         {
             case 0:
-                itemoff[1] += 1;
+                UseUp(2);
                 audioSource.PlayOneShot(get, 0.5f);
-                zpass.Picture = batteryIn;
+                locks.ShowOnPanelCloseUp(batteryIn);
                 insertionPoint.Hide();
-                itembox[1].Picture = kara;
-                slotCovers[1].Show();
                 break;
             case 1:
                 LockOpens(s, UsesSlot(2), OpenSound.BeforeView);
