@@ -53,7 +53,7 @@ sealed class ItemBox
         }
         var box = new BoxObjects(binding.O(KitNames.LargeBackdrop(n)), binding.O(KitNames.LargeImage(n)), binding.O(KitNames.LargeClose(n)), buttons);
         boxes[n] = box;
-        operations.Family(KitNames.ItemBoxOp(n), () => ItemboxSt(s));
+        operations.Family(KitNames.ItemBoxOp(n), () => DrawPictures(s));
         foreach (var slot in s.Slots)
         {
             if (slot is null)
@@ -65,6 +65,9 @@ sealed class ItemBox
         }
         foreach (var p in s.Pickups)
         {
+            // The slot shows what its row says it holds.
+            if (s.Slots[p.Slot - 1] is null)
+                binding.Faults.Add($"floor {new Floor(n)}: pickup {p.Op} fills slot {p.Slot}, which has no slot row");
             var pickup = p;
             // A pickup whose button is a target is reached through the target's use.
             if (s.Targets.All(t => t.Op != p.Op))
@@ -78,41 +81,96 @@ sealed class ItemBox
         }
     }
 
-    /// <summary>Shows each slot, or covers it while it is empty or used up.</summary>
-    public void IBG()
+    // ---- the box drawn from the state ------------------------------------------------------
+    // What a slot shows follows from the arrays (item, itemon, itemoff) and the floor's slot row;
+    // every place that changes them draws the slots it changed through these routines.
+
+    /// <summary>
+    /// The picture slot k (0 to 3) has for its state: kara when used up, the selected or the usual
+    /// picture while held, kara when empty unless the floor keeps an empty slot's picture; null
+    /// leaves the picture as it is (a slot the floor has no row for, or an empty one it keeps).
+    /// </summary>
+    Picture? PictureFor(StageDef? s, int k)
     {
-        for (int k = 0; k < 4; k++)
+        if (s?.Slots[k] is not { } slot)
+            return null;
+        if (item[k] == 1)
+            return itemoff[k] == 1 ? kara : itemon[k] == 1 ? slot.Selected : slot.Normal;
+        return s.EmptySlotKeepsPicture ? null : kara;
+    }
+
+    /// <summary>A slot is covered while it is empty or used up.</summary>
+    bool IsCovered(int k) => item[k] == 0 || itemoff[k] == 1;
+
+    /// <summary>Gives slot k (0 to 3) its picture for its state, if the floor's row has it.</summary>
+    void DrawPicture(StageDef? s, int k)
+    {
+        if (PictureFor(s, k) is { } picture)
+            itembox[k].Picture = picture;
+    }
+
+    /// <summary>Covers slot k (0 to 3), emptied, or shows it uncovered.</summary>
+    void DrawCover(int k)
+    {
+        if (IsCovered(k))
         {
-            if (item[k] == 0 || itemoff[k] == 1)
-            {
-                slotCovers[k].Show();
-                itembox[k].Picture = kara;
-            }
-            else
-            {
-                slotCovers[k].Hide();
-                itembox[k].Show();
-            }
+            slotCovers[k].Show();
+            itembox[k].Picture = kara;
+        }
+        else
+        {
+            slotCovers[k].Hide();
+            itembox[k].Show();
         }
     }
 
-    /// <summary>Gives the floor's slots their pictures: used up, selected or held.</summary>
-    public void ItemboxSt(StageDef s)
+    /// <summary>Slot k (0 to 3) drawn for its state: its picture, then its cover.</summary>
+    void DrawSlot(StageDef? s, int k)
+    {
+        DrawPicture(s, k);
+        DrawCover(k);
+    }
+
+    /// <summary>Every slot of the floor drawn for its state: pictures and covers.</summary>
+    public void Draw(StageDef s)
     {
         for (int k = 0; k < 4; k++)
+            DrawSlot(s, k);
+    }
+
+    /// <summary>Every slot shown or covered for its state, the pictures of those shown left as they are (<c>IBG</c>).</summary>
+    public void DrawCovers()
+    {
+        for (int k = 0; k < 4; k++)
+            DrawCover(k);
+    }
+
+    /// <summary>Every slot of the floor given its picture for its state, the covers left as they are (<c>Itembox&lt;N&gt;st</c>).</summary>
+    public void DrawPictures(StageDef s)
+    {
+        for (int k = 0; k < 4; k++)
+            DrawPicture(s, k);
+    }
+
+    /// <summary>
+    /// The selected frame: the slot just selected shows its selected picture (in the one-slot form
+    /// also on a second select, which counts its selection up to 2); in the usual form every other
+    /// slot that has received its item shows its usual picture, used up or not (under its cover).
+    /// </summary>
+    void DrawSelection(StageDef s, int k)
+    {
+        itembox[k].Picture = s.Slots[k]!.Selected;
+        if (s.OneSlot)
+            return;
+        for (int other = 0; other < 4; other++)
         {
-            var slot = s.Slots[k];
-            if (slot is null)
-                continue;
-            if (item[k] == 1)
-                itembox[k].Picture = itemoff[k] == 1 ? kara : itemon[k] == 1 ? slot.Selected : slot.Normal;
-            else if (!s.EmptySlotKeepsPicture)
-                itembox[k].Picture = kara;
+            if (other != k && s.Slots[other] is { } row && item[other] == 1)
+                itembox[other].Picture = row.Normal;
         }
     }
 
     /// <summary>All four slots drawn empty, whatever they hold (the views of a floor once open).</summary>
-    public void EmptyForShow()
+    public void DrawEmptiedForShow()
     {
         foreach (var slot in itembox)
             slot.Picture = kara;
@@ -127,12 +185,10 @@ sealed class ItemBox
         box.Backdrop.Show();
         box.Big.Show();
         box.Big.Picture = p.Large;
-        itembox[p.Slot - 1].Picture = p.SlotPicture ?? p.Large;
-        itembox[p.Slot - 1].Show();
         wall.Show();
         calls.Invoke(KitNames.PickupEnd(s.N, p.Slot), 1.5);
         item[p.Slot - 1] += 1;
-        slotCovers[p.Slot - 1].Hide();
+        DrawSlot(s, p.Slot - 1);
         foreach (var o in p.HidesAtOnce)
             o.Hide();
         foreach (var (o, picture) in p.PicturesAtOnce)
@@ -165,8 +221,7 @@ sealed class ItemBox
     public void UseUp(int k)
     {
         itemoff[k - 1] += 1;
-        itembox[k - 1].Picture = kara;
-        slotCovers[k - 1].Show();
+        DrawCover(k - 1);
     }
 
     /// <summary>Selecting is exclusive: the other slots' enlargements close, their items lose the blue frame.</summary>
@@ -182,22 +237,19 @@ sealed class ItemBox
                     CloseSlot(s, other);
             }
         }
-        itembox[k - 1].Picture = slot.Selected;
         box.Buttons[k - 1][0].Hide();
         box.Buttons[k - 1][1].Show();
         if (!s.OneSlot)
         {
             foreach (var other in s.Slots)
             {
-                if (other is null || other.K == k)
-                    continue;
-                box.Buttons[other.K - 1][1].Hide();
-                if (item[other.K - 1] == 1)
-                    itembox[other.K - 1].Picture = other.Normal;
+                if (other is not null && other.K != k)
+                    box.Buttons[other.K - 1][1].Hide();
             }
             progress.ResetSelection();
         }
         itemon[k - 1] += 1;
+        DrawSelection(s, k - 1);
         foreach (var t in s.Targets)
         {
             if (t.Slot != k)
@@ -220,10 +272,10 @@ sealed class ItemBox
         box.Big.Show();
         box.Backdrop.Show();
         box.Close.Show();
-        itembox[k - 1].Picture = slot.Normal;
         box.Buttons[k - 1][1].Hide();
         box.Buttons[k - 1][2].Show();
         itemon[k - 1] = 0;
+        DrawPicture(s, k - 1);
         HideTargets(s, k, t => t.HiddenByEnlarge);
         slot.OnEnlarge?.Invoke();
     }
@@ -264,7 +316,7 @@ public sealed partial class GameDirectorQX
     readonly ItemBox itemBox;
 
     /// <summary>Shows each slot, or covers it while it is empty or used up.</summary>
-    public void IBG() => itemBox.IBG();
+    public void IBG() => itemBox.DrawCovers();
 
     /// <summary>The end of the short guard after a card closed: the room under it takes presses again.</summary>
     public void CardGuardEnds() => itemBox.CardGuardEnds();

@@ -76,9 +76,8 @@ sealed class PickupDef
 {
     public required string Op { get; init; }
     public required int Slot { get; init; }
+    /// <summary>The picture shown large while the item lands; the slot then shows its row's usual picture.</summary>
     public required Picture Large { get; init; }
-    /// <summary>The slot's picture, when it is not the large one (most items land as they are shown).</summary>
-    public Picture? SlotPicture { get; init; }
     /// <summary>Objects hidden at once by the press.</summary>
     public SceneObject[] HidesAtOnce { get; init; } = [];
     /// <summary>Pictures the press gives at once (a holder now empty).</summary>

@@ -165,16 +165,14 @@ sealed class Views
         {
             case BoxLook.Items:
                 progress.ResetSelection();
-                itemBox.ItemboxSt(s);
-                itemBox.IBG();
+                itemBox.Draw(s);
                 break;
             case BoxLook.CoversOnly:
-                itemBox.IBG();
+                itemBox.DrawCovers();
                 break;
             case BoxLook.Emptied:
                 progress.ResetUsedUp();
-                itemBox.ItemboxSt(s);
-                itemBox.IBG();
+                itemBox.Draw(s);
                 break;
         }
         if (s.UsesMarker && v.Marker is int marker)
@@ -201,7 +199,7 @@ sealed class Views
         {
             foreach (var b in slotButtons)
                 b.Hide();
-            itemBox.EmptyForShow();
+            itemBox.DrawEmptiedForShow();
         }
         // The animation is looked up on its object each time, just before the clip plays.
         if (v.Plays is var (obj, clip))

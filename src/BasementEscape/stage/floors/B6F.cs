@@ -65,7 +65,6 @@ public sealed partial class GameDirectorQX
             Op = "HakoButtonDown",
             Slot = 2,
             Large = Pic("ib_hakonoko"),
-            SlotPicture = Pic("ib_kougu"),
             EndHides = [hakoButton],
             EndPictures = [(hako, Pic("hakoop"))],
             DeselectFirst = true,
@@ -75,7 +74,6 @@ public sealed partial class GameDirectorQX
             Op = "KouguButtonDown",
             Slot = 4,
             Large = Pic("ib_kougudora"),
-            SlotPicture = Pic("ib_battery"),
             EndHides = [kouguButton],
             DeselectFirst = true,
         };

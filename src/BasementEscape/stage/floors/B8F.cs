@@ -57,7 +57,7 @@ public sealed partial class GameDirectorQX
             EndHides = [],
         });
         var mirrorButton = O("MirrorButton8");
-        var mirror = new PickupDef { Op = "MirrorButton8Down", Slot = 2, Large = Pic("ib_sendry"), SlotPicture = Pic("ib_mirror"), HidesAtOnce = [mirrorButton], EndHides = [] };
+        var mirror = new PickupDef { Op = "MirrorButton8Down", Slot = 2, Large = Pic("ib_sendry"), HidesAtOnce = [mirrorButton], EndHides = [] };
         s.Pickups.Add(mirror);
         var emptyFrame = Pic("senmen2");
         s.Targets.Add(new TargetDef { Op = mirror.Op, Button = mirrorButton, Slot = 1, InView = 2, TestsSelection = true, HiddenByClose = true, Use = () => DryMirror(s, mirror, basin, emptyFrame) });
