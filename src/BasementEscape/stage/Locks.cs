@@ -77,7 +77,7 @@ sealed class Locks
     }
 
     /// <summary>What a lock's four places read before it opens: 1 2 3 4, or A U T O.</summary>
-    Picture[] ClosedLetters(StageDef s) => s.Lock is AutoLock or ShutPanel ? autoLetters : StartDigits;
+    Picture[] ClosedLetters(StageDef s) => s.Lock.ReadsAuto ? autoLetters : StartDigits;
 
     /// <summary>Shows a panel's four places, first giving them these pictures unless they should keep theirs.</summary>
     static void ShowPlaces(SceneObject[] places, Picture[]? letters)

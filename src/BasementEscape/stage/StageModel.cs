@@ -17,6 +17,8 @@ enum BoxLook
     Items,
     /// <summary>Only the slots shown or covered (the open AUTO panel).</summary>
     CoversOnly,
+    /// <summary>As <see cref="CoversOnly"/> when the floor's panel reads A U T O (its opening takes an item from the box), else none.</summary>
+    CoversOnlyForAuto,
     /// <summary>Every item used up, the box redrawn, then all four slots empty (exit views).</summary>
     Emptied,
 }
@@ -158,6 +160,8 @@ abstract class LockDef
     public SceneObject? Caption { get; init; }
     public Picture? CaptionPicture { get; init; }
     public SceneObject? BigCaption { get; init; }
+    /// <summary>The panel reads A U T O until it opens (an AUTO panel, or one that never opens).</summary>
+    public bool ReadsAuto => this is AutoLock or ShutPanel;
 }
 
 sealed class DigitLock : LockDef
@@ -190,8 +194,8 @@ sealed class AutoLock : LockDef
 sealed class StageDef
 {
     public required int N { get; init; }
-    /// <summary>The views show the item box with the floor's slot buttons.</summary>
-    public required bool HasItemBox { get; init; }
+    /// <summary>The views show the item box with the floor's slot buttons (as its standard views were made).</summary>
+    public bool HasItemBox => Views.ItemBox;
     /// <summary>The views keep the one-hot view marker.</summary>
     public bool UsesMarker { get; init; }
     public SceneObject[] SlotButtons { get; init; } = [];
@@ -206,8 +210,6 @@ sealed class StageDef
     public required PanelReturn PanelReturn { get; init; }
     /// <summary>Once open, the left and centre views hide the slot buttons and empty the slots for show.</summary>
     public required bool EmptiesBoxWhenOpen { get; init; }
-    /// <summary>The exit button also shows an interstitial.</summary>
-    public required bool ExitWithInterstitial { get; init; }
     /// <summary>The six screens every floor has (from <c>StandardViews</c>, changed where the floor differs).</summary>
     public required ViewRows Views { get; init; }
     public ViewDef Left => Views.Left;
@@ -222,8 +224,8 @@ sealed class StageDef
     public List<ViewDef> RightCloseUps { get; } = new();
 }
 
-/// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
-sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit);
+/// <summary>The six screens every floor has, in their usual form, and whether they show the item box; a floor changes what differs.</summary>
+sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit, bool ItemBox);
 
 /// <summary>When a lock's opening plays its sound: before the open panel is drawn, after it, or not at all (the sword).</summary>
 enum OpenSound { BeforeView, AfterView, None }

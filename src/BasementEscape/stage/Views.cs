@@ -66,8 +66,12 @@ sealed class Views
     /// </summary>
     public static string ShellPicture(string name, int n) => name + GameDirectorQX.CardOf(new Floor(n)).Shell;
 
-    /// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
-    public ViewRows StandardViews(int n, bool itemBox, bool autoLock, BoxLook exitBox = BoxLook.None,
+    /// <summary>
+    /// The six screens every floor has, in their usual form; a floor changes what differs. With the
+    /// item box the views show the box; the open panel shows it where the floor's panel reads A U T O;
+    /// with an interstitial the exit view's button is ExitKButton.
+    /// </summary>
+    public ViewRows StandardViews(int n, bool itemBox, BoxLook exitBox = BoxLook.None,
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
     {
         var box = itemBox ? BoxLook.Items : BoxLook.None;
@@ -84,12 +88,12 @@ sealed class Views
         right.Items.Add(Show(binding.O(KitNames.PanelButton(n))));
         var panel = new ViewDef { Op = KitNames.Pressed(KitNames.PanelButton(n)), Kind = ViewKind.Panel, Background = Zoom, Box = box, Marker = panelMarker, SlotButtons = panelSlotButtons };
         panel.Items.Add(Show(binding.O(KitNames.UpButton(n, 3))));
-        var open = new ViewDef { Op = KitNames.OpenView(n), Kind = ViewKind.Open, Background = Zoom, Box = autoLock && itemBox ? BoxLook.CoversOnly : BoxLook.None, SlotButtons = [], Marker = null };
+        var open = new ViewDef { Op = KitNames.OpenView(n), Kind = ViewKind.Open, Background = Zoom, Box = itemBox ? BoxLook.CoversOnlyForAuto : BoxLook.None, SlotButtons = [], Marker = null };
         var exit = new ViewDef { Op = KitNames.ExitView(n), Kind = ViewKind.Exit, Background = rightBack, Box = exitBox, SlotButtons = [], Marker = exitMarker };
         exit.Items.Add(Show(stageexit));
         exit.Items.Add(Show(binding.O(KitNames.LeftArrow(n, 3))));
         exit.Items.Add(Show(interstitial ? ExitKButton : ExitButton));
-        return new ViewRows(left, centre, right, panel, open, exit);
+        return new ViewRows(left, centre, right, panel, open, exit, itemBox);
     }
 
     static ViewItem Show(SceneObject o) => new(o, null, null);
@@ -161,7 +165,8 @@ sealed class Views
             return;
         }
         screen.Clear();
-        switch (v.Box)
+        var look = v.Box == BoxLook.CoversOnlyForAuto ? (s.Lock.ReadsAuto ? BoxLook.CoversOnly : BoxLook.None) : v.Box;
+        switch (look)
         {
             case BoxLook.Items:
                 progress.ResetSelection();
@@ -182,7 +187,7 @@ sealed class Views
         }
         if (v.ShowsHud)
             screen.ShowHud();
-        var slotButtons = v.SlotButtons ?? (v.Box == BoxLook.Items ? s.SlotButtons : []);
+        var slotButtons = v.SlotButtons ?? (look == BoxLook.Items ? s.SlotButtons : []);
         foreach (var b in slotButtons)
             b.Show();
         screen.Stage.Picture = v.BackgroundNow?.Invoke() ?? v.Background;
@@ -193,7 +198,7 @@ sealed class Views
         foreach (var drawer in v.Drawers)
             DrawDrawer(drawer);
         locks.ShowPart(s, v, setPictures);
-        bool emptied = v.Box == BoxLook.Emptied
+        bool emptied = look == BoxLook.Emptied
             || (s.EmptiesBoxWhenOpen && v.Kind is ViewKind.Left or ViewKind.Centre && clear[0] == 1);
         if (emptied)
         {
@@ -319,9 +324,9 @@ public sealed partial class GameDirectorQX
 
     static string ShellPicture(string name, int n) => Views.ShellPicture(name, n);
 
-    ViewRows StandardViews(int n, bool itemBox, bool autoLock, BoxLook exitBox = BoxLook.None,
+    ViewRows StandardViews(int n, bool itemBox, BoxLook exitBox = BoxLook.None,
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false) =>
-        views.StandardViews(n, itemBox, autoLock, exitBox, panelSlotButtons, panelMarker, exitMarker, interstitial);
+        views.StandardViews(n, itemBox, exitBox, panelSlotButtons, panelMarker, exitMarker, interstitial);
 
     ViewDef CloseUp(int n, string opener, BoxLook box, params string[] objects) => views.CloseUp(n, opener, box, objects);
 

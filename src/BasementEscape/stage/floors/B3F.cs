@@ -26,7 +26,7 @@ public sealed partial class GameDirectorQX
     StageDef B3F()
     {
         const int n = 13;
-        var v = StandardViews(n, itemBox: true, autoLock: true, panelMarker: 3);
+        var v = StandardViews(n, itemBox: true, panelMarker: 3);
         var cable = O("cable13");
         var cableButton = O("CableButton13");
         v.Left.Items.AddRange([Show(O("machine13_1")), Show(O("machine13_2")),
@@ -53,7 +53,6 @@ public sealed partial class GameDirectorQX
         s = new StageDef
         {
             N = n,
-            HasItemBox = true,
             UsesMarker = true,
             SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
             Lock = new AutoLock
@@ -68,7 +67,6 @@ public sealed partial class GameDirectorQX
             },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
-            ExitWithInterstitial = false,
             Views = v,
         };
         s.Slots[0] = ItemSlot(1, "cable");

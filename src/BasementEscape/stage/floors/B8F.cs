@@ -28,7 +28,7 @@ public sealed partial class GameDirectorQX
     StageDef B8F()
     {
         const int n = 8;
-        var v = StandardViews(n, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied,
+        var v = StandardViews(n, itemBox: true, exitBox: BoxLook.Emptied,
             panelSlotButtons: SlotSelectButtons(n, 1, 2), exitMarker: 2);
         v.Left.Items.AddRange(Os(["bombe8_1", "bombe8_2", "machine8_1", "BombeNG8s"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["isu8", "machine8_2", "pc8"]).Select(o => Show(o)));

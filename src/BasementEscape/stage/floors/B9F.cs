@@ -32,7 +32,7 @@ public sealed partial class GameDirectorQX
     {
         const int n = 7;
         // The panel close-up and the open panel leave the marker as the right view set it.
-        var v = StandardViews(n, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied,
+        var v = StandardViews(n, itemBox: true, exitBox: BoxLook.Emptied,
             panelSlotButtons: SlotSelectButtons(n, 1, 2), panelMarker: null);
         v.Left.Items.AddRange(Os(["zihanb7", "zihanr7"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["moc7", "gacha7_1", "gacha7_2", "gacha7_3", "gacha7_4", "gacha7_5", "gacha7_6",
