@@ -25,8 +25,8 @@ sealed class ItemBox
         this.operations = operations;
         this.progress = progress;
         this.calls = calls;
-        itembox = binding.Os(Enumerable.Range(1, 4).Select(k => $"itembox{k}"));
-        slotCovers = binding.Os(Enumerable.Range(1, 4).Select(k => $"i{k}ButtonG"));
+        itembox = binding.Os(Enumerable.Range(1, 4).Select(KitNames.Slot));
+        slotCovers = binding.Os(Enumerable.Range(1, 4).Select(KitNames.SlotCover));
         wall = binding.O("wall");
         cardGuard = binding.O("card_guard");
         kara = binding.Pic("kara");

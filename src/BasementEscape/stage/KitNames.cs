@@ -38,6 +38,11 @@ public static class KitNames
     /// <summary>The operation slot k's button of that role calls (the select button's has no "_1").</summary>
     public static string SlotOp(int n, int k, int role) => role == 1 ? $"I{k}Button{n}Down" : Pressed(SlotButton(n, k, role));
 
+    /// <summary>Slot k of the item box (its picture) and the cover over it while it is empty or used up.</summary>
+    public static string Slot(int k) => $"itembox{k}";
+
+    public static string SlotCover(int k) => $"i{k}ButtonG";
+
     /// <summary>The large picture's backdrop, the picture and its close button.</summary>
     public static string LargeBackdrop(int n) => $"i_bbackgr{n}";
 
