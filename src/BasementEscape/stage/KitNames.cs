@@ -2,7 +2,8 @@ namespace BasementEscape.Director;
 
 /// <summary>
 /// Every name made from a floor's stage number n: the kit's objects and the operations their
-/// presses name, the views' operations, the item box's and the lock's families. The kit, the views,
+/// presses name, the views' operations, the item box's and the lock's families; and the item box's
+/// four slots and their covers, which the item box's kit line makes. The kit, the views,
 /// the item box, the locks and the floor select take their names from here, so each is written once
 /// and "find references" follows a button to the operation it calls.
 /// </summary>
