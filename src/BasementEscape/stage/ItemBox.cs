@@ -154,8 +154,9 @@ sealed class ItemBox
 
     /// <summary>
     /// The selected frame: the slot just selected shows its selected picture (in the one-slot form
-    /// also on a second select, which counts its selection up to 2); in the usual form every other
-    /// slot that has received its item shows its usual picture, used up or not (under its cover).
+    /// also after a second select by name, which counts its selection up to 2: the select button is
+    /// hidden once pressed); in the usual form every other slot that has received its item shows its
+    /// usual picture, used up or not (under its cover).
     /// </summary>
     void DrawSelection(StageDef s, int k)
     {
