@@ -57,9 +57,9 @@ public sealed partial class GameDirectorQX
         }
     }
 
-    public void Hintall() => WriteHint(PuzzleHints, "hint");
+    public void Hintall() => WriteHint(card => card.Hints, "hint");
 
-    public void Ansall() => WriteHint(PuzzleAnswers, "answer");
+    public void Ansall() => WriteHint(card => card.Answers, "answer");
 
     public void BHintall() => WriteBadEndText(answer: false);
 
@@ -75,14 +75,19 @@ public sealed partial class GameDirectorQX
         return 0;
     }
 
-    void WriteHint(HintRow[] rows, string prefix)
+    /// <summary>The text of the first row of the floor in play that holds; none without a floor in play.</summary>
+    void WriteHint(Func<FloorCard, IReadOnlyList<Func<int[], bool>>> rowsOf, string prefix)
     {
         int stage = StageInPlay();
-        foreach (var (row, key) in rows.Zip(HintKeys(rows, prefix)))
+        if (stage == 0)
+            return;
+        var floor = new Floor(stage);
+        var rows = rowsOf(CardOf(floor));
+        for (int r = 0; r < rows.Count; r++)
         {
-            if (row.Stage == stage && row.When(item))
+            if (rows[r](item))
             {
-                Say(hinttx, key);
+                Say(hinttx, HintKey(prefix, floor, r));
                 return;
             }
         }
