@@ -2,6 +2,10 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
+/// <summary>A bad-end kind: its counter's index, its word, its pictures and its page buttons.</summary>
+sealed record BadEndKind(int Index, string Word, Picture Page2, Picture FinalRobot, Picture GalleryRobot,
+    SceneObject Next2, SceneObject Next3, SceneObject Next4, SceneObject Be, SceneObject Skip);
+
 // Traps, the alarm flash, the bad-end pages and final screen, for fifteen kinds from one table.
 public sealed partial class GameDirectorQX
 {
@@ -9,10 +13,7 @@ public sealed partial class GameDirectorQX
     public static IReadOnlyList<string> KindWords { get; } =
         ["ten", "drug", "weight", "katana", "kougu", "key", "hasa", "gacha", "sumaho", "kin", "rei", "clean", "pc", "bombe", "nin"];
 
-    sealed record Kind(int Index, string Word, Picture Page2, Picture FinalRobot, Picture GalleryRobot,
-        SceneObject Next2, SceneObject Next3, SceneObject Next4, SceneObject Be, SceneObject Skip);
-
-    Kind[] kinds = [];
+    BadEndKind[] kinds = [];
     SceneObject badbkgr = null!, badend = null!, badimage = null!, next = null!, skip = null!, Skip_G = null!;
     SceneObject Bfs = null!, Bti = null!, Bbc = null!, Bbco = null!;
     Picture keihouw = null!, keihour = null!, kaizou1 = null!, kaizou2 = null!, bec = null!, leftnin1 = null!, leftnin2 = null!;
@@ -38,11 +39,11 @@ public sealed partial class GameDirectorQX
         bec = Pic("bec");
         leftnin1 = Pic("leftnin1");
         leftnin2 = Pic("leftnin2");
-        kinds = new Kind[KindWords.Count];
+        kinds = new BadEndKind[KindWords.Count];
         for (int k = 0; k < KindWords.Count; k++)
         {
             string w = KindWords[k];
-            var kind = new Kind(k, w, Pic("d" + w), Pic(w + "robow"), Pic(w + "robo"),
+            var kind = new BadEndKind(k, w, Pic("d" + w), Pic(w + "robow"), Pic(w + "robo"),
                 O($"Next2_{w}"), O($"Next3_{w}"), O($"Next4_{w}"), O($"Be_{w}"), O($"Skip_{w}"));
             kinds[k] = kind;
             // nin is reached only through the lead-in of floor B15F; the others by their traps.
@@ -59,7 +60,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>A trap press: counts it, and the third press of a floor starts the bad end of the kind pressed.</summary>
-    void TrapPressed(Kind kind)
+    void TrapPressed(BadEndKind kind)
     {
         armc[0] += 1;
         Armcd();
@@ -69,7 +70,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>Counts and saves the bad end at once, then the alarm flash over the room as it is.</summary>
-    void StartBadEnd(Kind kind)
+    void StartBadEnd(BadEndKind kind)
     {
         progress.CountBadEnd(kind.Index);
         Save();
@@ -126,7 +127,7 @@ public sealed partial class GameDirectorQX
         nextButton.Show();
     }
 
-    void FinalScreen(Kind kind)
+    void FinalScreen(BadEndKind kind)
     {
         Bdele();
         stage.Picture = bec;
