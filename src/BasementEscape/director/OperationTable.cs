@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -32,9 +33,10 @@ sealed class OperationTable(List<string> faults)
     }
 
     /// <summary>Registers the public methods of the façade that take nothing or one int, except those marked as no operation.</summary>
-    public void RegisterMethodsOf(object facade)
+    public void RegisterMethodsOf<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(T facade)
+        where T : class
     {
-        foreach (var m in facade.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+        foreach (var m in typeof(T).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
         {
             if (m.IsSpecialName || m.ReturnType != typeof(void) || m.GetCustomAttribute<NotAnOperationAttribute>() is not null)
                 continue;
