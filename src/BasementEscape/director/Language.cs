@@ -21,7 +21,7 @@ public sealed partial class GameDirectorQX
 
     /// <summary>Every text key the director asks the tables for.</summary>
     public static IEnumerable<string> TextKeys =>
-        HintKeys
+        Hints.TextKeys
             .Concat(Floor.All.SelectMany(f => new[] { "badend.hint." + f.Name, "badend.answer." + f.Name, "intro." + f.Name }))
             .Concat(Enumerable.Range(0, 4).Select(n => "alarm." + n))
             .Concat(["title.resetQuestion", "ad.resumeNotice"]);
