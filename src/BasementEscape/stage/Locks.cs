@@ -209,20 +209,3 @@ sealed class Locks
         LockOpens(s, UsesSlot(a.Slot), OpenSound.BeforeView);
     }
 }
-
-// The façade's names for the lock's part, used by the floors' rows.
-public sealed partial class GameDirectorQX
-{
-    readonly Locks locks;
-
-    Picture pass0 => locks.PlainPanel;
-    Picture pass3 => locks.AutoPanel;
-    SceneObject passmm => locks.Caption;
-    SceneObject zpassmm => locks.BigCaption;
-    SceneObject passbd => locks.BirthdayCaption;
-    SceneObject zpassbd => locks.BigBirthdayCaption;
-
-    void LockOpens(StageDef s, Action? useUp, OpenSound sound) => locks.LockOpens(s, useUp, sound);
-
-    Action UsesSlot(int k) => locks.UsesSlot(k);
-}
