@@ -180,11 +180,7 @@ public class ItemBoxTests
     [InlineData(15)]
     public void Along_a_floors_way_through_the_box_shows_what_its_state_draws(int stage)
     {
-        var saved = new Dictionary<string, int> { ["ngm0"] = 1 };
-        for (int k = 0; k < stage - 1; k++)
-            saved[$"stc{k}"] = 1;
-        using var g = new TestGame(saved);
-        g.Run("press Ti_fs");
+        using var g = TestGame.AtFloorSelectWithFloorsBefore(stage);
         string redraw = KitNames.ItemBoxOp(stage);
         int checkedSteps = 0;
         foreach (var line in Walkthroughs.Floors[stage].Split('\n', StringSplitOptions.RemoveEmptyEntries))
