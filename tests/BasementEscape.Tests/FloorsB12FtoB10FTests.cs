@@ -18,15 +18,13 @@ public partial class FloorsB12FtoB10FTests
         var g = TestGame.InStage(4);
         foreach (char c in taken.Where(c => c != '4'))
         {
-            g.Press($"Hint{c}Button");
-            g.Wait(1.9);
+            g.Take($"Hint{c}Button");
         }
         if (taken.Contains('4'))
         {
             g.Press("RButton4_1");
             g.Press("RButton4_2");
-            g.Press("Hint4Button");
-            g.Wait(1.9);
+            g.Take("Hint4Button");
             g.Press("LButton4_3");
             g.Press("LButton4_2");
         }
@@ -229,8 +227,7 @@ public partial class FloorsB12FtoB10FTests
         var g = TestGame.InStage(6);
         g.Press("RButton6_1");
         g.Press("DeskButton6");
-        g.Press("I_batteryButton6");
-        g.Wait(1.9);
+        g.Take("I_batteryButton6");
         return g;
     }
 
@@ -247,8 +244,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("DeskButton6_2");
         Assert.Equal("desk", g.Pic("desk6_1"));
         Assert.True(g.Shown("I_batteryButton6"));
-        g.Press("I_batteryButton6");
-        g.Wait(1.9);
+        g.Take("I_batteryButton6");
         g.D.Hintall();
         Assert.Equal("PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている", g.Text("hinttx"));
         g.Press("LButton6_2");
@@ -290,8 +286,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("RButton6_1");
         g.Press("PcNG6s");
         Assert.Equal(2, g.D.armc[0]);
-        g.Press("PhonexButton6_2");
-        g.Wait(1.9);
+        g.Take("PhonexButton6_2");
         g.Press("I2Button6_1");
         g.Press("I2Button6_2");
         g.Press("SumahoNG6s");

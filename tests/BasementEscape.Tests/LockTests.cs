@@ -1,14 +1,10 @@
-using BasementEscape.Director;
-
 namespace BasementEscape.Tests;
 
 public class LockTests
 {
     static TestGame AtPanel(int stage)
     {
-        var g = new TestGame();
-        g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
-        g.Wait(3);
+        var g = TestGame.InStage(stage);
         g.D.Call($"RButton{stage}_2Down");
         g.Press($"PWButton{stage}_3");
         return g;

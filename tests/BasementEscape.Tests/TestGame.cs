@@ -66,6 +66,13 @@ public sealed class TestGame : IDisposable
         App.PressCentre(obj);
     }
 
+    /// <summary>Takes an item as a player would: presses its pickup and waits until its card has closed by itself.</summary>
+    public void Take(string pickup)
+    {
+        Press(pickup);
+        Wait(1.9);
+    }
+
     public void Wait(double seconds) => Host.Wait(DelayedCallQueue.ToMs(seconds));
 
     /// <summary>Runs driver commands; returns what they printed.</summary>
