@@ -71,10 +71,10 @@ public sealed partial class GameDirectorQX
     /// <summary>Counts and saves the bad end at once, then the alarm flash over the room as it is.</summary>
     void StartBadEnd(Kind kind)
     {
-        Raise(bad, kind.Index);
+        progress.CountBadEnd(kind.Index);
         Save();
         stage.Show();
-        audioSource.PlayOneShot(keihou, 0.5f);
+        screen.Play(screen.Keihou, 0.5f);
         badbkgr.Show();
         badend.Show();
         badimage.Picture = keihouw;
@@ -116,7 +116,7 @@ public sealed partial class GameDirectorQX
     public void NinNG01()
     {
         stage.Picture = leftnin2;
-        audioSource.PlayOneShot(ido_se, 0.5f);
+        screen.Play(screen.IdoSe, 0.5f);
     }
 
     /// <summary>Pages 2 to 4: a new picture and the newest page button over the earlier ones.</summary>

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using BasementEscape.Platform;
 
@@ -16,26 +15,22 @@ public sealed partial class GameDirectorQX
 {
     readonly GamePlatform pf;
     readonly Scene scene;
-    readonly List<string> faults = new();
-    readonly List<SceneObject> refs = new();
-    readonly Dictionary<string, SceneObject> refByName = new(StringComparer.Ordinal);
-    readonly HashSet<string> pictureRefs = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Action> ops = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Action<int>> intOps = new(StringComparer.Ordinal);
-    SceneObject[] refArray = [];
+    readonly SceneBinding binding;
+    readonly OperationTable operations;
 
-    // Sound: bgm is the music source; audioSource is the source beside it, through which the
-    // director controls the music and plays every effect.
+    // Sound: bgm is the music source; the screen's effects source is the one beside it, through
+    // which the director controls the music and plays every effect.
     readonly ISoundSource bgm;
-    ISoundSource audioSource;
 
     public GameDirectorQX(GamePlatform platform)
     {
         pf = platform;
         scene = platform.Scene;
+        binding = new SceneBinding(scene);
+        operations = new OperationTable(binding.Faults);
+        progress = new Progress(platform.Store, platform.Log);
         bgm = platform.Audio.Bgm;
-        audioSource = bgm;
-        BindCore();
+        screen = new Screen(binding, progress, platform, bgm);
         BindTitle();
         BindFloorSelect();
         BindViews();
@@ -47,180 +42,61 @@ public sealed partial class GameDirectorQX
         BindHints();
         BindOpening();
         BindLanguage();
-        RegisterOperations();
-        refArray = refs.ToArray();
-        bindingDone = true;
+        operations.RegisterMethodsOf(this);
+        binding.Done();
     }
 
     /// <summary>Adds scene objects to those the screen reset hides: benchmarks pad a scene to its full size.</summary>
-    internal void AddPaddingReferences(IEnumerable<SceneObject> extra)
-    {
-        refs.AddRange(extra.Where(o => !refByName.ContainsKey(o.Name)));
-        refArray = refs.ToArray();
-    }
+    internal void AddPaddingReferences(IEnumerable<SceneObject> extra) => binding.AddPadding(extra);
 
     /// <summary>Faults found while binding the director's references to the scene.</summary>
-    public IReadOnlyList<string> BindFaults => faults;
+    public IReadOnlyList<string> BindFaults => binding.Faults;
 
     /// <summary>Every scene object the director refers to.</summary>
-    public IReadOnlyList<SceneObject> References => refArray;
+    public IReadOnlyList<SceneObject> References => binding.References;
 
-    public IReadOnlySet<string> PictureReferences => pictureRefs;
+    public IReadOnlySet<string> PictureReferences => binding.PictureReferences;
 
     public GamePlatform Platform => pf;
 
-    // ---- binding helpers -------------------------------------------------------------------
+    // ---- binding, for the façade's own screens and the floors' rows ---------------------------
 
-    bool bindingDone;
+    SceneObject O(string name) => binding.O(name);
 
-    SceneObject O(string name)
-    {
-        if (refByName.TryGetValue(name, out var existing))
-            return existing;
-        if (bindingDone)
-            throw new InvalidOperationException($"object {name} was not bound when the director was built");
-        var obj = scene.Find(name);
-        if (obj is null || obj.Index < 0)
-        {
-            faults.Add($"the director refers to object {name}, which the scene lacks");
-            obj = scene.Placeholder(name);
-        }
-        refByName[name] = obj;
-        refs.Add(obj);
-        return obj;
-    }
+    SceneObject[] Os(IEnumerable<string> names) => binding.Os(names);
 
-    SceneObject[] Os(IEnumerable<string> names) => names.Select(O).ToArray();
+    Picture Pic(string name) => binding.Pic(name);
 
-    Picture Pic(string name)
-    {
-        if (pictureRefs.Add(name) && !scene.Definition.Pictures.Contains(name))
-            faults.Add($"the director uses picture {name}, which has no file pictures/{name}.svg");
-        return scene.PictureNamed(name);
-    }
+    TextLabel Label(string name) => binding.Label(name);
 
-    TextLabel Label(string name)
-    {
-        var l = scene.FindLabel(name);
-        if (l is null)
-        {
-            faults.Add($"the director writes text label {name}, which no scene object carries");
-            return scene.PlaceholderLabel(name);
-        }
-        return l;
-    }
-
-    SoundClip Clip(string name)
-    {
-        if (!Synth.ClipNames.Contains(name))
-            faults.Add($"the director plays sound clip {name}, which the game cannot make");
-        return new SoundClip(name);
-    }
-
-    void AnimationClipOn(SceneObject obj, string clip)
-    {
-        if (!pf.Scene.Definition.Clips.ContainsKey(clip))
-            faults.Add($"the director plays animation clip \"{clip}\", which animations.json lacks");
-        else if (obj.Index >= 0 && !obj.Definition.Animations.Contains(clip))
-            faults.Add($"the director plays animation clip \"{clip}\" on {obj.Name}, which does not list it");
-    }
+    void AnimationClipOn(SceneObject obj, string clip) => binding.AnimationClipOn(obj, clip);
 
     // ---- operations by name ----------------------------------------------------------------
 
-    void Register(string name, Action action)
-    {
-        if (!ops.TryAdd(name, action))
-            faults.Add($"operation {name} is defined twice");
-    }
-
-    void RegisterInt(string name, Action<int> action)
-    {
-        if (!intOps.TryAdd(name, action))
-            faults.Add($"operation {name}(int) is defined twice");
-    }
-
-    void RegisterOperations()
-    {
-        foreach (var m in typeof(GameDirectorQX).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-        {
-            if (m.IsSpecialName || m.ReturnType != typeof(void) || m.GetCustomAttribute<NotAnOperationAttribute>() is not null)
-                continue;
-            var ps = m.GetParameters();
-            if (ps.Length == 0)
-                Register(m.Name, m.CreateDelegate<Action>(this));
-            else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
-                RegisterInt(m.Name, m.CreateDelegate<Action<int>>(this));
-        }
-    }
-
-    /// <summary>Where an operation comes from: the routine that serves it and the file (and floor) that declares it.</summary>
-    public sealed record OperationSource(string Name, string Routine, string? DeclaredBy);
-
-    readonly List<OperationSource> familySources = new();
-
-    /// <summary>The floor whose row is being registered, for the operations index.</summary>
-    string? declaringFloor;
-
     /// <summary>Registers an operation that a table of a family defines.</summary>
-    void Family(string name, Action action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "")
-    {
-        Register(name, action);
-        familySources.Add(new OperationSource(name, RoutineOf(routine), declaringFloor ?? SourceFile(file)));
-    }
+    void Family(string name, Action action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "") =>
+        operations.Family(name, action, routine, file);
 
-    void FamilyInt(string name, Action<int> action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "")
-    {
-        RegisterInt(name, action);
-        familySources.Add(new OperationSource(name + "(int)", RoutineOf(routine), declaringFloor ?? SourceFile(file)));
-    }
-
-    /// <summary>The call a family's lambda makes, as written: "DrawView(s, view)".</summary>
-    static string RoutineOf(string lambda)
-    {
-        // Plain string search: this runs for every family at boot, before the first frame.
-        int arrow = lambda.IndexOf("=>", StringComparison.Ordinal);
-        return (arrow >= 0 && arrow + 2 < lambda.Length ? lambda[(arrow + 2)..] : lambda).Trim();
-    }
-
-    /// <summary>A source file's path below the game library: "stage/Views.cs".</summary>
-    static string SourceFile(string path)
-    {
-        var parts = path.Replace('\\', '/').Split('/');
-        return parts.Length >= 2 ? parts[^2] + "/" + parts[^1] : path;
-    }
+    void FamilyInt(string name, Action<int> action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "") =>
+        operations.FamilyInt(name, action, routine, file);
 
     /// <summary>Every operation with where it comes from; a public method's routine is itself and its file is left to the reader.</summary>
-    public IEnumerable<OperationSource> OperationSources =>
-        familySources.Concat(ops.Keys.Concat(intOps.Keys.Select(k => k + "(int)"))
-            .Where(n => familySources.All(f => f.Name != n))
-            .Select(n => new OperationSource(n, "itself", null)));
+    public IEnumerable<OperationSource> OperationSources => operations.Sources;
 
-    public IEnumerable<string> OperationNames => ops.Keys.Concat(intOps.Keys.Select(k => k + "(int)"));
+    public IEnumerable<string> OperationNames => operations.Names;
 
     [NotAnOperation]
-    public bool HasOperation(string name) => ops.ContainsKey(name);
+    public bool HasOperation(string name) => operations.Has(name);
 
     [NotAnOperation]
-    public bool HasIntOperation(string name) => intOps.ContainsKey(name);
+    public bool HasIntOperation(string name) => operations.HasInt(name);
 
     /// <summary>Calls an operation by name; false when there is none.</summary>
     [NotAnOperation]
-    public bool Call(string name)
-    {
-        if (!ops.TryGetValue(name, out var action))
-            return false;
-        action();
-        return true;
-    }
+    public bool Call(string name) => operations.Call(name);
 
     [NotAnOperation]
-    public bool Call(string name, int argument)
-    {
-        if (!intOps.TryGetValue(name, out var action))
-            return false;
-        action(argument);
-        return true;
-    }
+    public bool Call(string name, int argument) => operations.Call(name, argument);
 
     /// <summary>Schedules a delayed call of an operation by its name.</summary>
     void Invoke(string operation, double seconds) => pf.Calls.Invoke(operation, seconds);

@@ -8,9 +8,6 @@ public sealed partial class GameDirectorQX
 {
     SceneObject Ti_lang = null!, Ti_setlang = null!;
 
-    // The key each label was last given, so a change of language rewrites what is on screen.
-    readonly Dictionary<TextLabel, string> said = new();
-
     void BindLanguage()
     {
         Ti_lang = O("Ti_lang");
@@ -18,13 +15,8 @@ public sealed partial class GameDirectorQX
         if (pf.Texts != TextTables.Empty)
         {
             foreach (var key in TextKeys.Where(k => !pf.Texts.Has(k)))
-                faults.Add($"the director asks for text {key}, which the text tables lack");
+                binding.Faults.Add($"the director asks for text {key}, which the text tables lack");
         }
-        scene.LanguageChanged += _ =>
-        {
-            foreach (var (label, key) in said)
-                label.Text = T(key);
-        };
     }
 
     /// <summary>Every text key the director asks the tables for.</summary>
@@ -34,16 +26,6 @@ public sealed partial class GameDirectorQX
             .Concat(Floor.All.SelectMany(f => new[] { "badend.hint." + f.Name, "badend.answer." + f.Name, "intro." + f.Name }))
             .Concat(Enumerable.Range(0, 4).Select(n => "alarm." + n))
             .Concat(["title.resetQuestion", "ad.resumeNotice"]);
-
-    /// <summary>A text in the language shown now.</summary>
-    string T(string key) => pf.Texts.Get(scene.Language, key);
-
-    /// <summary>Gives a label the text of a key, in the language shown now and in any chosen later.</summary>
-    void Say(TextLabel label, string key)
-    {
-        said[label] = key;
-        label.Text = T(key);
-    }
 
     /// <summary>The switch: Japanese to English or back, on the screen shown.</summary>
     public void LanguageDown() => scene.Language = Languages.Other(scene.Language);

@@ -40,7 +40,7 @@ public sealed partial class GameDirectorQX
 
     public void Newgame1()
     {
-        Raise(newgame, 0);
+        progress.CountNewGame();
         Bdele();
         stage_fs.Show();
         op_bkgr.Show();

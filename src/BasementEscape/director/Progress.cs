@@ -2,8 +2,12 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
-// The seventeen arrays, their resets and the saved progress.
-public sealed partial class GameDirectorQX
+/// <summary>
+/// The game's state: the seventeen arrays and their resets, and the counters that are saved
+/// (new games, clears per floor, bad ends per kind) with their keys. Every part of the director
+/// reads and changes the state through this one object.
+/// </summary>
+sealed class Progress(IPreferenceStore store, IDebugLog log)
 {
     /// <summary>1 holds back the resume interstitial.</summary>
     public readonly int[] cm = new int[1];
@@ -18,7 +22,7 @@ public sealed partial class GameDirectorQX
     public readonly int[] hintbox = new int[1];
     public readonly int[] bhintbox = new int[1];
     /// <summary>Bad ends reached per kind (saved).</summary>
-    public readonly int[] bad = new int[KindWords.Count];
+    public readonly int[] bad = new int[GameDirectorQX.KindWords.Count];
     /// <summary>Clears per stage (saved).</summary>
     public readonly int[] st_clear = new int[Floor.Count];
     /// <summary>New games started (saved).</summary>
@@ -30,8 +34,7 @@ public sealed partial class GameDirectorQX
     public readonly int[] itemoff = new int[4];
 
     /// <summary>The arrays by their names, in the order they are listed.</summary>
-    [NotAnOperation]
-    public IReadOnlyList<(string Name, int[] Values)> Arrays() =>
+    public IReadOnlyList<(string Name, int[] Values)> Arrays =>
     [
         ("cm", cm), ("cm_h", cm_h), ("cm_f", cm_f), ("armc", armc), ("op", op), ("ed", ed),
         ("plst", plst), ("hintbox", hintbox), ("bhintbox", bhintbox), ("bad", bad), ("st_clear", st_clear),
@@ -48,7 +51,7 @@ public sealed partial class GameDirectorQX
     {
         // A nested class: built on first use, once the floor table and the kinds are there.
         public static readonly string[] Stc = Enumerable.Range(0, Floor.Count).Select(k => "stc" + k).ToArray();
-        public static readonly string[] Bad = Enumerable.Range(0, KindWords.Count).Select(k => "bad" + k).ToArray();
+        public static readonly string[] Bad = Enumerable.Range(0, GameDirectorQX.KindWords.Count).Select(k => "bad" + k).ToArray();
         public static readonly string[] All = ["ngm0", .. Stc, .. Bad];
     }
 
@@ -58,7 +61,6 @@ public sealed partial class GameDirectorQX
     /// </summary>
     public void Save()
     {
-        var store = pf.Store;
         try
         {
             store.SetInt("ngm0", newgame[0]);
@@ -70,9 +72,28 @@ public sealed partial class GameDirectorQX
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            pf.Log.Log($"warning: could not save progress: {e.GetType().Name}: {e.Message}");
+            log.Log($"warning: could not save progress: {e.GetType().Name}: {e.Message}");
         }
     }
+
+    /// <summary>Start-up's first step: the saved counters, in the order they are saved.</summary>
+    public void Load()
+    {
+        newgame[0] = store.GetInt("ngm0");
+        for (int k = 0; k < st_clear.Length; k++)
+            st_clear[k] = store.GetInt(Keys.Stc[k]);
+        for (int k = 0; k < bad.Length; k++)
+            bad[k] = store.GetInt(Keys.Bad[k]);
+    }
+
+    /// <summary>One more new game started.</summary>
+    public void CountNewGame() => Raise(newgame, 0);
+
+    /// <summary>One more clear of stage n (1 to the floor count).</summary>
+    public void CountClear(int n) => Raise(st_clear, n - 1);
+
+    /// <summary>One more bad end of kind k (0 to 14).</summary>
+    public void CountBadEnd(int k) => Raise(bad, k);
 
     /// <summary>Raises a saved counter by 1; one at its largest value stays there rather than turning negative.</summary>
     static void Raise(int[] counters, int k)
@@ -81,37 +102,27 @@ public sealed partial class GameDirectorQX
             counters[k] += 1;
     }
 
-    /// <summary>Start-up's first step: the saved counters, in the order they are saved.</summary>
-    void LoadProgress()
-    {
-        var store = pf.Store;
-        newgame[0] = store.GetInt("ngm0");
-        for (int k = 0; k < st_clear.Length; k++)
-            st_clear[k] = store.GetInt(Keys.Stc[k]);
-        for (int k = 0; k < bad.Length; k++)
-            bad[k] = store.GetInt(Keys.Bad[k]);
-    }
-
-    public void PlstR()
+    /// <summary>No stage in play and no trap pressed.</summary>
+    public void ResetStageInPlay()
     {
         Array.Clear(plst);
         armc[0] = 0;
     }
 
-    public void HintboxR() => hintbox[0] = 0;
+    public void ResetHint() => hintbox[0] = 0;
 
-    public void BHintboxR() => bhintbox[0] = 0;
+    public void ResetBadEndHint() => bhintbox[0] = 0;
 
-    public void StposiR() => Array.Clear(stposi);
+    public void ResetViewMarker() => Array.Clear(stposi);
 
-    public void ItemR() => Array.Clear(item);
+    public void ResetItems() => Array.Clear(item);
 
-    public void ItemonR() => Array.Clear(itemon);
+    public void ResetSelection() => Array.Clear(itemon);
 
-    public void ItemoffR() => Array.Clear(itemoff);
+    public void ResetUsedUp() => Array.Clear(itemoff);
 
-    /// <summary>Clears the progress in memory; the title screen that follows saves it.</summary>
-    public void NewGameReset()
+    /// <summary>Clears the saved counters and the opening's flags in memory.</summary>
+    public void ResetAll()
     {
         op[0] = 0;
         ed[0] = 0;
@@ -119,14 +130,4 @@ public sealed partial class GameDirectorQX
         Array.Clear(bad);
         Array.Clear(st_clear);
     }
-
-    /// <summary>Confirms the data reset.</summary>
-    public void IibaiDown()
-    {
-        NewGameReset();
-        TitleDown();
-    }
-
-    /// <summary>Cancels the data reset.</summary>
-    public void YameDown() => TitleSetDown();
 }

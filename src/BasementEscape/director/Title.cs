@@ -50,7 +50,7 @@ public sealed partial class GameDirectorQX
     [NotAnOperation]
     public void StartUp()
     {
-        LoadProgress();
+        progress.Load();
         Bdele();
         DrawTitle();
         audioSource = pf.Audio.SourceBeside(bgm);

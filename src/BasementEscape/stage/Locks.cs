@@ -146,13 +146,13 @@ public sealed partial class GameDirectorQX
     void LockOpens(StageDef s, Action? useUp, OpenSound sound)
     {
         clear[0] += 1;
-        Raise(st_clear, s.N - 1);
+        progress.CountClear(s.N);
         useUp?.Invoke();
         if (sound == OpenSound.BeforeView)
-            audioSource.PlayOneShot(pw_ok, 0.5f);
+            screen.Play(screen.PwOk, 0.5f);
         DrawView(s, s.Open);
         if (sound == OpenSound.AfterView)
-            audioSource.PlayOneShot(pw_ok, 0.5f);
+            screen.Play(screen.PwOk, 0.5f);
         Invoke(s.Exit.Op, 1.5);
     }
 

@@ -78,7 +78,7 @@ public sealed partial class GameDirectorQX
     {
         // Each floor lives in its own file, named after the floor.
         var floor = new Floor(s.N);
-        declaringFloor = $"stage/floors/{floor.Name}.cs {floor.Name}";
+        operations.DeclaringFloor = $"stage/floors/{floor.Name}.cs {floor.Name}";
         stages[s.N] = s;
         int n = s.N;
         foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps).Concat(s.RightCloseUps))
@@ -100,7 +100,7 @@ public sealed partial class GameDirectorQX
         Family(KitNames.FloorEntryOp(floor), () => EnterStage(s));
         RegisterItemBox(s);
         RegisterLock(s);
-        declaringFloor = null;
+        operations.DeclaringFloor = null;
     }
 
     /// <summary>The up button of the panel close-up: back to the right view, as the floor's row says.</summary>
@@ -157,7 +157,7 @@ public sealed partial class GameDirectorQX
             stposi[marker] += 1;
         }
         if (v.ShowsHud)
-            ShowHud();
+            screen.ShowHud();
         var slotButtons = v.SlotButtons ?? (v.Box == BoxLook.Items ? s.SlotButtons : []);
         foreach (var b in slotButtons)
             b.Show();
@@ -181,13 +181,6 @@ public sealed partial class GameDirectorQX
         // The animation is looked up on its object each time, just before the clip plays.
         if (v.Plays is var (obj, clip))
             pf.Animations.Of(obj).Play(clip);
-    }
-
-    void ShowHud()
-    {
-        hint.Show();
-        arm.Show();
-        atx.Show();
     }
 
     static void ShowItems(List<ViewItem> items, bool setPictures = true)
