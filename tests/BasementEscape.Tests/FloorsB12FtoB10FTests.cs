@@ -9,9 +9,6 @@ public partial class FloorsB12FtoB10FTests
     static string Svg(string picture) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "pictures", picture + ".svg"));
 
     /// <summary>The presses per position that turn 1 2 3 4 into a code (digits run 1 .. 9, 0).</summary>
-    static IEnumerable<string> KeysFor(int stage, string code) =>
-        code.SelectMany((c, i) => Enumerable.Repeat($"Num{stage}_{i + 1}", ((c - '0') - (i + 1) + 10) % 10));
-
     /// <summary>B12F in its left view with the utensils of the given slots taken (1 to 3 on the left wall, 4 beside the door).</summary>
     static TestGame B12FWith(string taken)
     {
@@ -51,8 +48,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("RButton4_1");
         g.Press("RButton4_2");
         g.Press("PWButton4_3");
-        foreach (var key in KeysFor(4, code))
-            g.Press(key);
+        g.EnterCode(4, code);
         Assert.Equal(1, g.D.clear[0]);
     }
 
@@ -167,8 +163,7 @@ public partial class FloorsB12FtoB10FTests
         Assert.Contains($"({weight:0}kg-{goal}kg={weight - goal:0}kg)", g.Text("hinttx"), StringComparison.Ordinal);
         g.D.Call("RButton5_2Down");
         g.Press("PWButton5_3");
-        foreach (var key in KeysFor(5, code))
-            g.Press(key);
+        g.EnterCode(5, code);
         Assert.Equal(1, g.D.clear[0]);
     }
 

@@ -277,11 +277,7 @@ public class FloorsB3FtoB1FTests
         Assert.Equal(["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
         Assert.Equal("pass14", g.Pic("passmm"));
         g.Press("PWButton14_3");
-        foreach (var (k, times) in new[] { (1, 1), (2, 6), (3, 4), (4, 1) })
-        {
-            for (int i = 0; i < times; i++)
-                g.Press($"Num14_{k}");
-        }
+        g.EnterCode(14, "2875");
         Assert.Equal([1, 1], new[] { g.D.clear[0], g.D.st_clear[13] });
         Assert.Equal(["pw_ok@0.5"], g.Audio.Played);
         Assert.All(g.D.itemoff, v => Assert.Equal(0, v));

@@ -357,11 +357,7 @@ public class FloorsB6FtoB4FTests
         using var g = TestGame.InStage(12);
         g.D.Call("RButton12_2Down");
         g.Press("PWButton12_3");
-        foreach (var (k, times) in new[] { (1, 6), (2, 9), (3, 2), (4, 2) })
-        {
-            for (int i = 0; i < times; i++)
-                g.Press($"Num12_{k}");
-        }
+        g.EnterCode(12, "7156");
         Assert.Equal(1, g.D.clear[0]);
         Assert.Equal("passno", g.Pic("zpassmm"));
         g.Wait(1.5);

@@ -13,17 +13,6 @@ public class FloorsB9FtoB7FTests
         return g;
     }
 
-    /// <summary>Turns the close-up's four places from 1 2 3 4 to the code, position by position.</summary>
-    static void Enter(TestGame g, int stage, string code)
-    {
-        for (int p = 1; p <= 4; p++)
-        {
-            int presses = ((code[p - 1] - '0') - p + 10) % 10;
-            for (int i = 0; i < presses; i++)
-                g.Press($"Num{stage}_{p}");
-        }
-    }
-
     [Theory]
     [InlineData(7, "3277", "passmmm")]
     [InlineData(8, "1901", "passno")]
@@ -39,7 +28,7 @@ public class FloorsB9FtoB7FTests
             Assert.Equal(caption, g.Pic("zpassmm"));
             // One digit short of the code: nothing opens.
             string almost = code[..3] + (char)('0' + (code[3] - '0' + 9) % 10);
-            Enter(g, stage, almost);
+            g.EnterCode(stage, almost);
             Assert.Equal(0, g.D.clear[0]);
             g.Press($"Num{stage}_4");
             Assert.Equal(1, g.D.clear[0]);
