@@ -18,8 +18,8 @@ public class OperationsIndexTests
     }
 
     /// <summary>
-    /// Read from the sources instead of the debug symbols: a public method's row names a file of the
-    /// director's that declares it, and a floor's row that floor's file.
+    /// Read from the sources instead of the debug symbols: a public method's row names a file that
+    /// declares it, and a floor's row that floor's file.
     /// </summary>
     [Fact]
     public void Each_row_names_a_file_that_declares_its_operation()
@@ -35,8 +35,7 @@ public class OperationsIndexTests
             string name = row.Groups[1].Value, file = row.Groups[4].Value, floor = row.Groups[5].Value.Trim();
             string source = File.Exists(Path.Combine(lib, file)) ? File.ReadAllText(Path.Combine(lib, file)) : "";
             bool right = row.Groups[3].Value == "itself"
-                ? source.Contains("partial class GameDirectorQX", StringComparison.Ordinal)
-                    && Regex.IsMatch(source, $@"public void {name}\({(row.Groups[2].Success ? @"int \w+" : "")}\)")
+                ? Regex.IsMatch(source, $@"public void {name}\({(row.Groups[2].Success ? @"int \w+" : "")}\)")
                 : source.Length > 0 && (floor.Length == 0 || file == $"stage/floors/{floor}.cs");
             if (!right)
                 wrong.Add(row.Value);

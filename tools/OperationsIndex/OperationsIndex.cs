@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Text;
-using BasementEscape.Director;
 using BasementEscape.Driver;
 
 namespace BasementEscape.Tools;
@@ -29,7 +28,7 @@ public static class OperationsIndex
     {
         string lib = Path.Combine(repoRoot, "src", "BasementEscape");
         using var host = new HeadlessHost(GameContent.Load(), dataDir: null);
-        var facade = FacadeFiles(lib);
+        using var symbols = new Symbols();
         var sb = new StringBuilder();
         sb.Append("# Operations\n\nEvery operation a button, a delayed call or the driver can name: the routine that serves it and\n")
             .Append("where it is declared (for a floor's operations, its own file and floor). Written by `tools/operations`;\n")
@@ -37,35 +36,38 @@ public static class OperationsIndex
         foreach (var op in host.App.Director.OperationSources.OrderBy(o => o.Name, StringComparer.Ordinal))
         {
             string where = op.DeclaredBy is { } by ? Existing(lib, by, op.Name)
-                : facade.TryGetValue(op.Name, out var file) ? file
-                : throw new InvalidOperationException($"operation {op.Name} is registered, but no public method of {nameof(GameDirectorQX)} declares it");
+                : op.Method is { } m ? Relative(lib, symbols.FileOf(m) ?? throw new InvalidOperationException($"the debug symbols name no file for {m.DeclaringType?.Name}.{m.Name}, operation {op.Name}"))
+                : throw new InvalidOperationException($"operation {op.Name} names neither the method that serves it nor the file that declares it");
             sb.Append($"| `{op.Name}` | {op.Routine.Replace("|", "\\|", StringComparison.Ordinal)} | {where} |\n");
         }
         return sb.ToString();
     }
 
     /// <summary>
-    /// The director's own public methods (operations by their names, "Name(int)" for one int) and the
-    /// source file each is declared in below the library, read from the library's debug symbols: other
-    /// classes' methods of the same name never count.
+    /// The source file of a method, read from its assembly's debug symbols: the very method the
+    /// director registered, so another class's method of the same name never counts.
     /// </summary>
-    static Dictionary<string, string> FacadeFiles(string lib)
+    sealed class Symbols : IDisposable
     {
-        var assembly = typeof(GameDirectorQX).Assembly;
-        string pdb = Path.ChangeExtension(assembly.Location, ".pdb");
-        using var provider = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdb));
-        var reader = provider.GetMetadataReader();
-        var files = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var m in typeof(GameDirectorQX).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+        readonly Dictionary<Assembly, MetadataReaderProvider> pdbs = [];
+
+        public string? FileOf(MethodInfo m)
         {
-            var ps = m.GetParameters();
-            string name = ps.Length == 1 && ps[0].ParameterType == typeof(int) ? m.Name + "(int)" : m.Name;
-            var handle = MetadataTokens.MethodDefinitionHandle(m.MetadataToken);
-            var points = reader.GetMethodDebugInformation(handle).GetSequencePoints();
-            if (points.FirstOrDefault(p => !p.IsHidden) is { Document.IsNil: false } point)
-                files.TryAdd(name, Relative(lib, reader.GetString(reader.GetDocument(point.Document).Name)));
+            var assembly = m.Module.Assembly;
+            if (!pdbs.TryGetValue(assembly, out var provider))
+                pdbs[assembly] = provider = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(Path.ChangeExtension(assembly.Location, ".pdb")));
+            var reader = provider.GetMetadataReader();
+            var points = reader.GetMethodDebugInformation(MetadataTokens.MethodDefinitionHandle(m.MetadataToken)).GetSequencePoints();
+            return points.FirstOrDefault(p => !p.IsHidden) is { Document.IsNil: false } point
+                ? reader.GetString(reader.GetDocument(point.Document).Name)
+                : null;
         }
-        return files;
+
+        public void Dispose()
+        {
+            foreach (var p in pdbs.Values)
+                p.Dispose();
+        }
     }
 
     /// <summary>A path below the library as the index writes it: "stage/Views.cs".</summary>
