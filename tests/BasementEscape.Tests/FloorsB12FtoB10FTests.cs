@@ -184,8 +184,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("LButton5_3");
         Assert.Equal("shorui1", g.Pic("shorui"));
         Assert.Equal(["ShoruiButton1"], g.ShownNames().Where(n => n.StartsWith("ShoruiButton", StringComparison.Ordinal)));
-        for (int i = 1; i <= 4; i++)
-            g.Press($"ShoruiButton{i}");
+        g.LeafThrough("ShoruiButton", 4);
         Assert.Equal("ib_memo5", g.Pic("i_bigimage5"));
         g.Wait(1.5);
         g.D.Hintall();
@@ -331,23 +330,5 @@ public partial class FloorsB12FtoB10FTests
         g.D.Call("LButton6_2Down");
         Assert.All(Enumerable.Range(1, 4), k => Assert.Equal("kara", g.Pic($"itembox{k}")));
         Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith('I') && n.Contains("Button6_", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void B10F_the_document_cabinet_gives_the_third_phone_on_its_fourth_leaf()
-    {
-        using var g = TestGame.InStage(6);
-        g.D.Call("RButton6_2Down");
-        g.Press("ShoruiButton6_1");
-        g.Press("LButton6_3");
-        g.Press("RButton6_2");
-        Assert.Equal("shorui1_metal", g.Pic("shorui6"));
-        for (int i = 1; i <= 4; i++)
-            g.Press($"ShoruiButton6_{i}");
-        Assert.Equal("ib_phone", g.Pic("itembox3"));
-        g.Wait(1.5);
-        Assert.Equal("shorui4_metal", g.Pic("shorui6"));
-        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("ShoruiButton", StringComparison.Ordinal));
-        Assert.Equal("kara", g.Pic("itembox1"));
     }
 }

@@ -183,8 +183,7 @@ public class FloorsB3FtoB1FTests
         var g = TestGame.InStage(14);
         g.D.Call("RButton14_2Down");
         g.Take("Ba_ruButton14");
-        foreach (var k in new[] { 1, 2, 3, 4 })
-            g.Press($"ShoruiButton14_{k}");
+        g.LeafThrough("ShoruiButton14_", 4);
         g.Wait(1.9);
         g.Press("LButton14_3");
         return g;

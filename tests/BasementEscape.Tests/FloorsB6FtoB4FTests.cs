@@ -250,8 +250,7 @@ public class FloorsB6FtoB4FTests
         g.Press("DeskButton12_1");
         g.Take("RimoButton12");
         g.Press("RButton12_2");
-        for (int i = 1; i <= 4; i++)
-            g.Press($"ShoruiButton12_{i}");
+        g.LeafThrough("ShoruiButton12_", 4);
         g.Wait(1.9);
         if (hung)
         {

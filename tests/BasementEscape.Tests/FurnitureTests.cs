@@ -69,12 +69,14 @@ public class FurnitureTests
 
     /// <summary>
     /// A pile of the right view shows its sheets in turn; left half searched it starts again, and once
-    /// its memo is taken it shows its last sheet without buttons, whichever view draws it.
+    /// its memo is taken (at once in its slot, the other slots empty) it shows its last sheet without
+    /// buttons, at once and whenever its view is drawn, and in the exit view the sheet that view shows.
     /// </summary>
     [Theory]
-    [InlineData(7, 3, "ib_memo7", 2)]
-    [InlineData(14, 2, "ib_dmemo2", 2)]
-    public void A_pile_starts_again_when_left_half_searched_and_shows_its_last_sheet_once_the_memo_is_taken(int stage, int halfway, string card, int slot)
+    [InlineData(6, 1, "ib_phone", 3, "_metal", "shorui1_metal")]
+    [InlineData(7, 3, "ib_memo7", 2, "", "shorui4")]
+    [InlineData(14, 2, "ib_dmemo2", 2, "", "shorui4")]
+    public void A_pile_starts_again_when_left_half_searched_and_shows_its_last_sheet_once_the_memo_is_taken(int stage, int halfway, string memo, int slot, string sheets, string inTheExitView)
     {
         using var g = TestGame.InStage(stage);
         string pile = $"shorui{stage}", buttons = $"ShoruiButton{stage}";
@@ -86,19 +88,21 @@ public class FurnitureTests
         g.D.Call($"RButton{stage}_2Down");
         for (int k = 1; k <= halfway; k++)
             g.Press($"{buttons}_{k}");
-        Assert.Equal($"shorui{halfway + 1}", g.Pic(pile));
+        Assert.Equal($"shorui{halfway + 1}{sheets}", g.Pic(pile));
         LeaveAndComeBack();
-        Assert.Equal("shorui1", g.Pic(pile));
+        Assert.Equal($"shorui1{sheets}", g.Pic(pile));
         Assert.True(g.Shown($"{buttons}_1"));
-        for (int k = 1; k <= 4; k++)
-            g.Press($"{buttons}_{k}");
-        Assert.Equal(card, g.Pic($"i_bigimage{stage}"));
+        g.LeafThrough($"{buttons}_", 4);
+        var slots = Enumerable.Range(1, 4).Select(k => k == slot ? memo : "kara").ToList();
+        Assert.Equal(memo, g.Pic($"i_bigimage{stage}"));
+        Assert.Equal(slots, Enumerable.Range(1, 4).Select(k => g.Pic($"itembox{k}")));
         g.Wait(1.5);
         Assert.Equal(1, g.D.item[slot - 1]);
-        foreach (var redraw in new Action[] { LeaveAndComeBack, () => g.D.Call($"RButton{stage}_2Down"), () => g.D.Call($"Exitst{stage}") })
+        Assert.Equal(slots, Enumerable.Range(1, 4).Select(k => g.Pic($"itembox{k}")));
+        foreach (var (redraw, sheet) in new (Action, string)[] { (() => { }, $"shorui4{sheets}"), (LeaveAndComeBack, $"shorui4{sheets}"), (() => g.D.Call($"RButton{stage}_2Down"), $"shorui4{sheets}"), (() => g.D.Call($"Exitst{stage}"), inTheExitView) })
         {
             redraw();
-            Assert.Equal("shorui4", g.Pic(pile));
+            Assert.Equal(sheet, g.Pic(pile));
             Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith(buttons, StringComparison.Ordinal));
         }
     }

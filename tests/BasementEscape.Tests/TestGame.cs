@@ -81,6 +81,13 @@ public sealed class TestGame : IDisposable
         }
     }
 
+    /// <summary>Leafs through a pile of papers: presses its buttons (the prefix and 1, 2, ...) one sheet after the other.</summary>
+    public void LeafThrough(string buttons, int sheets)
+    {
+        for (int k = 1; k <= sheets; k++)
+            Press(buttons + k);
+    }
+
     /// <summary>Takes an item as a player would: presses its pickup and waits until its card has closed by itself.</summary>
     public void Take(string pickup)
     {
