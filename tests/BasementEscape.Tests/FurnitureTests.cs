@@ -86,8 +86,7 @@ public class FurnitureTests
             g.Press($"RButton{stage}_2");
         }
         g.D.Call($"RButton{stage}_2Down");
-        for (int k = 1; k <= halfway; k++)
-            g.Press($"{buttons}_{k}");
+        g.LeafThrough($"{buttons}_", halfway);
         Assert.Equal($"shorui{halfway + 1}{sheets}", g.Pic(pile));
         LeaveAndComeBack();
         Assert.Equal($"shorui1{sheets}", g.Pic(pile));
