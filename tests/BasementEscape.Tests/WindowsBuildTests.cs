@@ -58,6 +58,9 @@ public class WindowsBuildTests
             var psi = new ProcessStartInfo(wine!) { WorkingDirectory = build };
             psi.Environment["WINEPREFIX"] = prefix;
             psi.Environment["WINEDEBUG"] = "-all";
+            // A Wine helper that crashes while a new Wine user is made must not leave its debugger
+            // holding the run open (seen once on a loaded machine: 16 minutes); the game's own exit is checked.
+            psi.Environment["WINEDLLOVERRIDES"] = "winedbg.exe=d;winemenubuilder.exe=d";
             // Wine cannot give .NET's code both write and execute views of one page; Windows can.
             psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
             foreach (var a in new[] { Path.Combine(build!, "BasementEscape.exe"), "--window", "540x960", "--script", "Z:" + winScript.Replace('/', '\\') })

@@ -81,6 +81,8 @@ public sealed partial class GameDirectorQX
         videoReward.Load();
     }
 
+    void IHintHost.AskForRewardedVideo() => R_Show();
+
     /// <summary>Header placement: centred, just above the first eighth of the screen. Each term divides on its own.</summary>
     internal void PlaceHeader(IAdCustomLayout slot)
     {

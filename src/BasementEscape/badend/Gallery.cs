@@ -2,80 +2,96 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
-// The bad-end collection: fifteen entries, enlargement, and the detail page once all are reached.
-public sealed partial class GameDirectorQX
+/// <summary>
+/// The bad-end collection: one entry per kind, shown once its bad end is reached, each enlarged by
+/// its button, and the detail page of every kind's second page once all are reached.
+/// </summary>
+sealed class Gallery
 {
-    SceneObject[] galleryEntries = [], galleryButtons = [], detailButtons = [];
-    SceneObject Bcti = null!, Bcfs = null!, Bcan = null!, BcanB = null!, BcanR = null!, bcbkgr = null!, bcimage = null!, BcB = null!;
-    Picture ad1 = null!, r_bad = null!;
+    readonly Progress progress;
+    readonly Screen screen;
+    readonly IReadOnlyList<BadEndKind> kinds;
+    readonly Picture backdrop;
+    readonly SceneObject[] entries, buttons, detailButtons;
+    readonly SceneObject Bcti, Bcfs, Bcan, BcanB, BcanR, bcbkgr, bcimage, BcB;
+    readonly Picture ad1, r_bad;
 
-    void BindGallery()
+    public Gallery(SceneBinding binding, OperationTable operations, Progress progress, Screen screen, BadEnds badEnds)
     {
-        galleryEntries = Os(Enumerable.Range(1, KindWords.Count).Select(k => $"bc{k}"));
-        galleryButtons = Os(Enumerable.Range(1, KindWords.Count).Select(k => $"Bc{k}B"));
-        detailButtons = Os(Enumerable.Range(1, KindWords.Count).Select(k => $"Bc{k}B_1"));
-        Bcti = O("Bcti");
-        Bcfs = O("Bcfs");
-        Bcan = O("Bcan");
-        BcanB = O("BcanB");
-        BcanR = O("BcanR");
-        bcbkgr = O("bcbkgr");
-        bcimage = O("bcimage");
-        BcB = O("BcB");
-        ad1 = Pic("ad1");
-        r_bad = Pic("r_bad");
+        this.progress = progress;
+        this.screen = screen;
+        kinds = badEnds.Kinds;
+        backdrop = badEnds.Backdrop;
+        entries = binding.Os(Enumerable.Range(1, kinds.Count).Select(k => $"bc{k}"));
+        buttons = binding.Os(Enumerable.Range(1, kinds.Count).Select(k => $"Bc{k}B"));
+        detailButtons = binding.Os(Enumerable.Range(1, kinds.Count).Select(k => $"Bc{k}B_1"));
+        Bcti = binding.O("Bcti");
+        Bcfs = binding.O("Bcfs");
+        Bcan = binding.O("Bcan");
+        BcanB = binding.O("BcanB");
+        BcanR = binding.O("BcanR");
+        bcbkgr = binding.O("bcbkgr");
+        bcimage = binding.O("bcimage");
+        BcB = binding.O("BcB");
+        ad1 = binding.Pic("ad1");
+        r_bad = binding.Pic("r_bad");
         foreach (var kind in kinds)
         {
             var k = kind;
-            Family($"Bc{k.Index + 1}BD", () => Enlarge(k.GalleryRobot));
-            Family($"Bc{k.Index + 1}BD_1", () => Enlarge(k.Page2));
+            operations.Family($"Bc{k.Index + 1}BD", () => Enlarge(k.GalleryRobot));
+            operations.Family($"Bc{k.Index + 1}BD_1", () => Enlarge(k.Page2));
         }
     }
 
-    public void BadEndCo()
+    /// <summary>The collection: the kinds reached with their robots and buttons; the detail page's button once all are.</summary>
+    public void Show()
     {
-        Bdele();
-        stage_fs.Picture = bec;
-        stage_fs.Show();
-        for (int k = 0; k < kinds.Length; k++)
+        ShowPage();
+        for (int k = 0; k < kinds.Count; k++)
         {
-            if (bad[k] >= 1)
+            if (progress.bad[k] >= 1)
             {
-                galleryButtons[k].Show();
-                galleryEntries[k].Picture = kinds[k].GalleryRobot;
+                buttons[k].Show();
+                entries[k].Picture = kinds[k].GalleryRobot;
             }
         }
-        foreach (var e in galleryEntries)
-            e.Show();
-        Bcti.Show();
-        Bcfs.Show();
-        Bcan.Show();
-        if (bad.All(v => v >= 1))
+        ShowFrame();
+        if (progress.bad.All(v => v >= 1))
         {
             Bcan.Picture = ad1;
             BcanB.Show();
         }
     }
 
-    public void BcanBDown()
+    /// <summary>The detail page: every kind's second page, each with its button, and the way back.</summary>
+    public void ShowDetail()
     {
-        Bdele();
-        stage_fs.Picture = bec;
-        stage_fs.Show();
-        for (int k = 0; k < kinds.Length; k++)
-            galleryEntries[k].Picture = kinds[k].Page2;
-        foreach (var e in galleryEntries)
-            e.Show();
-        Bcti.Show();
-        Bcfs.Show();
-        Bcan.Show();
+        ShowPage();
+        for (int k = 0; k < kinds.Count; k++)
+            entries[k].Picture = kinds[k].Page2;
+        ShowFrame();
         Bcan.Picture = r_bad;
         BcanR.Show();
         foreach (var b in detailButtons)
             b.Show();
     }
 
-    public void BcanRDown() => BadEndCo();
+    void ShowPage()
+    {
+        screen.Clear();
+        screen.StageFs.Picture = backdrop;
+        screen.StageFs.Show();
+    }
+
+    /// <summary>The entries, the ways to the title and the floor select, and the page's sign.</summary>
+    void ShowFrame()
+    {
+        foreach (var e in entries)
+            e.Show();
+        Bcti.Show();
+        Bcfs.Show();
+        Bcan.Show();
+    }
 
     void Enlarge(Picture picture)
     {
@@ -85,11 +101,7 @@ public sealed partial class GameDirectorQX
         BcB.Show();
     }
 
-    public void BcBD() => CloseEntry();
-
-    public void BcBD_1() => CloseEntry();
-
-    void CloseEntry()
+    public void CloseEntry()
     {
         bcbkgr.Hide();
         bcimage.Hide();

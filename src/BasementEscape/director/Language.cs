@@ -21,8 +21,7 @@ public sealed partial class GameDirectorQX
 
     /// <summary>Every text key the director asks the tables for.</summary>
     public static IEnumerable<string> TextKeys =>
-        HintKeys(PuzzleHints, "hint")
-            .Concat(HintKeys(PuzzleAnswers, "answer"))
+        Hints.TextKeys
             .Concat(Floor.All.SelectMany(f => new[] { "badend.hint." + f.Name, "badend.answer." + f.Name, "intro." + f.Name }))
             .Concat(Enumerable.Range(0, 4).Select(n => "alarm." + n))
             .Concat(["title.resetQuestion", "ad.resumeNotice"]);

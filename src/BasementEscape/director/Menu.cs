@@ -66,6 +66,16 @@ public sealed partial class GameDirectorQX
         HideMenuPanel();
     }
 
+    void IHintHost.ClearMenuPanel() => HSdele();
+
+    void IHintHost.ShowHintBoard(Picture board)
+    {
+        bood.Picture = board;
+        bood.Show();
+        hr_game.Show();
+        hintob.Show();
+    }
+
     void HideMenuPanel()
     {
         setting2.Hide();

@@ -33,7 +33,7 @@ public readonly record struct Floor(int Stage)
 /// What a floor shows beyond its rooms and how a player gets through it: its icons at the floor
 /// select and on its intro page (its texts are in the text tables, under its name), its room shell,
 /// the driver script that plays it from the floor
-/// select through its exit, and the ways into its traps.
+/// select through its exit, the ways into its traps, and when each of its hints and answers is given.
 /// </summary>
 public sealed record FloorCard
 {
@@ -47,6 +47,19 @@ public sealed record FloorCard
     /// <summary>From the floor select through the floor's exit, back to the floor select.</summary>
     public required string Walkthrough { get; init; }
     public IReadOnlyList<TrapWay> Traps { get; init; } = [];
+    /// <summary>
+    /// Its hint texts' conditions on the item slots, in the order of their keys (hint.B13F.1, .2, ...):
+    /// the first that holds gives the text.
+    /// </summary>
+    public required IReadOnlyList<Func<int[], bool>> Hints { get; init; }
+    /// <summary>Its answer texts' conditions (answer.B13F.1, ...): the hints' own unless the floor gives others.</summary>
+    public IReadOnlyList<Func<int[], bool>> Answers
+    {
+        get => answers ?? Hints;
+        init => answers = value;
+    }
+
+    readonly IReadOnlyList<Func<int[], bool>>? answers;
 }
 
 /// <summary>A trap of a floor: the bad-end kind it leads to (its index in the saved counters) and the presses from the floor's entry view.</summary>

@@ -17,6 +17,7 @@ public sealed partial class GameDirectorQX
             // The phone's trap lies over its enlargement.
             new("sumaho", 8, "press PhonexButton6_1\nwait 1.9\npress I1Button6_1\npress I1Button6_2\n" + Thrice("SumahoNG6s")),
         ],
+        Hints = [i => i[3] == 1, i => i[3] == 0],
     };
 
     /// <summary>

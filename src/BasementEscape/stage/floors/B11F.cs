@@ -19,6 +19,7 @@ public sealed partial class GameDirectorQX
         [
             new("kin", 9, Thrice("KinNG5s_1")),
         ],
+        Hints = [i => i[0] == 1 && i[1] == 1, i => i[0] == 0, Always],
     };
 
     /// <summary>

@@ -18,6 +18,7 @@ public sealed partial class GameDirectorQX
         [
             new("rei", 10, Thrice("ReiNG4s")),
         ],
+        Hints = [AllFour, Always],
     };
 
     /// <summary>

@@ -16,6 +16,7 @@ public sealed partial class GameDirectorQX
         [
             new("clean", 11, "press RButton3_1\npress RButton3_2\n" + Thrice("CleanNG3s")),
         ],
+        Hints = [i => i[0] == 1, i => i[0] == 0],
     };
 
     /// <summary>B13F: the battery on the instrument cart feeds the AUTO panel; one slot in use.</summary>

@@ -19,6 +19,7 @@ public sealed partial class GameDirectorQX
             new("pc", 12, "press RButton2_1\n" + Thrice("PcNG2s")),
             new("drug", 1, "press RButton2_1\npress DrugNG2s_1\npress DrugNG2s_3\npress DrugNG2s_2\n"),
         ],
+        Hints = [Always],
     };
 
     /// <summary>B14F: the memo on the laptop reads 1495; gas cylinders and medicine bottles are traps.</summary>

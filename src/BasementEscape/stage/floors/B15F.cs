@@ -16,6 +16,7 @@ public sealed partial class GameDirectorQX
         [
             new("nin", 14, Thrice("NinNG1s") + "wait 2\n"),
         ],
+        Hints = [Always],
     };
 
     /// <summary>B15F: the portrait's plate gives the birthday 59.4.4; the wall with its closed panel is the lead-in to a bad end.</summary>

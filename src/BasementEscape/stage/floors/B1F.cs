@@ -16,6 +16,7 @@ public sealed partial class GameDirectorQX
         [
             new("ten", 0, Thrice("TenNG15s")),
         ],
+        Hints = [i => i[0] == 1, i => i[0] == 0],
     };
 
     /// <summary>

@@ -15,6 +15,9 @@ public sealed partial class GameDirectorQX
             + "press LButton14_3\npress I3Button14_1\npress DeskButton14_1\npress DmemoButton14\nwait 1.9\npress RButton14_2\npress PWButton14_3\n"
             + Repeat("press Num14_1", 1) + Repeat("press Num14_2", 6) + Repeat("press Num14_3", 4) + Repeat("press Num14_4", 1)
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        Hints = [i => i[0] == 1 && i[1] == 1, i => i[1] == 0 || i[2] == 0, Always],
+        // The missing memo and the missing crowbar each have an answer of their own.
+        Answers = [i => i[0] == 1 && i[1] == 1, i => i[1] == 0, i => i[2] == 0, Always],
     };
 
     /// <summary>

@@ -17,6 +17,7 @@ public sealed partial class GameDirectorQX
         [
             new("weight", 2, "press RButton13_1\npress RButton13_2\n" + Thrice("WeightNG13s")),
         ],
+        Hints = [i => i[0] == 1 && i[1] == 1, i => i[0] == 0, Always],
     };
 
     /// <summary>

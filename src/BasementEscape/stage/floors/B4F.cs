@@ -14,6 +14,7 @@ public sealed partial class GameDirectorQX
             + "press I2Button12_1\npress TenturiButton12\npress LButton12_3\npress I1Button12_1\npress RButton12_2\npress PWButton12_3\n"
             + Repeat("press Num12_1", 6) + Repeat("press Num12_2", 9) + Repeat("press Num12_3", 2) + Repeat("press Num12_4", 2)
             + "wait 1.5\npress ExitButton\nwait 3\n",
+        Hints = [i => i[0] == 1 && i[1] == 1, i => i[0] == 0, Always],
     };
 
     Picture rightpjoff = null!, rightpjonoff = null!, rightpjonon = null!, centerpj = null!;

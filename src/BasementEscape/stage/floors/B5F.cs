@@ -16,6 +16,7 @@ public sealed partial class GameDirectorQX
         [
             new("katana", 3, Thrice("KatanaNG10s_1")),
         ],
+        Hints = [i => i[0] == 1, i => i[0] == 0],
     };
 
     /// <summary>

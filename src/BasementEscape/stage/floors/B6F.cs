@@ -19,6 +19,7 @@ public sealed partial class GameDirectorQX
         [
             new("kougu", 4, "press RButton10_1\n" + Thrice("KouguNG10s_1")),
         ],
+        Hints = [AllFour, i => i[0] == 0, i => i[1] == 0, i => i[2] == 0, Always],
     };
 
     /// <summary>

@@ -18,6 +18,7 @@ public sealed partial class GameDirectorQX
         [
             new("key", 5, Thrice("KeyNG9s_1")),
         ],
+        Hints = [i => i[0] == 1, i => i[0] == 0],
     };
 
     /// <summary>

@@ -18,6 +18,7 @@ public sealed partial class GameDirectorQX
         [
             new("hasa", 6, "press RButton8_1\npress RButton8_2\n" + Thrice("HasaNG8s")),
         ],
+        Hints = [i => i[0] == 1 && i[1] == 1, i => i[0] == 0, Always],
     };
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed partial class GameDirectorQX
         [
             new("gacha", 7, "press RButton7_1\n" + Thrice("GachaNG7s")),
         ],
+        Hints = [AllFour, i => i[0] == 0, i => i[1] == 0, i => i[2] == 0, Always],
     };
 
     /// <summary>
