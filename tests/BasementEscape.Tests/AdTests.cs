@@ -59,9 +59,7 @@ public class AdTests
     [Fact]
     public void The_rewarded_video_covers_the_window_until_closed_after_five_seconds()
     {
-        using var g = new TestGame();
-        g.D.Call("B15fDown1");
-        g.Wait(3);
+        using var g = TestGame.InStage(1);
         string output = g.Run("press hint\npress sr_hint\nwait 1.2\nadclose\npress sr_game\nwait 5\nadclose\nadclose\nstate");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("error: line 4: adclose: the rewarded ad can be closed in 5 s", lines[0]);

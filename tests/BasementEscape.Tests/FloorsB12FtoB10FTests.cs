@@ -9,24 +9,19 @@ public partial class FloorsB12FtoB10FTests
     static string Svg(string picture) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "pictures", picture + ".svg"));
 
     /// <summary>The presses per position that turn 1 2 3 4 into a code (digits run 1 .. 9, 0).</summary>
-    static IEnumerable<string> KeysFor(int stage, string code) =>
-        code.SelectMany((c, i) => Enumerable.Repeat($"Num{stage}_{i + 1}", ((c - '0') - (i + 1) + 10) % 10));
-
     /// <summary>B12F in its left view with the utensils of the given slots taken (1 to 3 on the left wall, 4 beside the door).</summary>
     static TestGame B12FWith(string taken)
     {
         var g = TestGame.InStage(4);
         foreach (char c in taken.Where(c => c != '4'))
         {
-            g.Press($"Hint{c}Button");
-            g.Wait(1.9);
+            g.Take($"Hint{c}Button");
         }
         if (taken.Contains('4'))
         {
             g.Press("RButton4_1");
             g.Press("RButton4_2");
-            g.Press("Hint4Button");
-            g.Wait(1.9);
+            g.Take("Hint4Button");
             g.Press("LButton4_3");
             g.Press("LButton4_2");
         }
@@ -53,8 +48,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("RButton4_1");
         g.Press("RButton4_2");
         g.Press("PWButton4_3");
-        foreach (var key in KeysFor(4, code))
-            g.Press(key);
+        g.EnterCode(4, code);
         Assert.Equal(1, g.D.clear[0]);
     }
 
@@ -169,8 +163,7 @@ public partial class FloorsB12FtoB10FTests
         Assert.Contains($"({weight:0}kg-{goal}kg={weight - goal:0}kg)", g.Text("hinttx"), StringComparison.Ordinal);
         g.D.Call("RButton5_2Down");
         g.Press("PWButton5_3");
-        foreach (var key in KeysFor(5, code))
-            g.Press(key);
+        g.EnterCode(5, code);
         Assert.Equal(1, g.D.clear[0]);
     }
 
@@ -191,8 +184,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("LButton5_3");
         Assert.Equal("shorui1", g.Pic("shorui"));
         Assert.Equal(["ShoruiButton1"], g.ShownNames().Where(n => n.StartsWith("ShoruiButton", StringComparison.Ordinal)));
-        for (int i = 1; i <= 4; i++)
-            g.Press($"ShoruiButton{i}");
+        g.LeafThrough("ShoruiButton", 4);
         Assert.Equal("ib_memo5", g.Pic("i_bigimage5"));
         g.Wait(1.5);
         g.D.Hintall();
@@ -229,8 +221,7 @@ public partial class FloorsB12FtoB10FTests
         var g = TestGame.InStage(6);
         g.Press("RButton6_1");
         g.Press("DeskButton6");
-        g.Press("I_batteryButton6");
-        g.Wait(1.9);
+        g.Take("I_batteryButton6");
         return g;
     }
 
@@ -247,8 +238,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("DeskButton6_2");
         Assert.Equal("desk", g.Pic("desk6_1"));
         Assert.True(g.Shown("I_batteryButton6"));
-        g.Press("I_batteryButton6");
-        g.Wait(1.9);
+        g.Take("I_batteryButton6");
         g.D.Hintall();
         Assert.Equal("PW入力画面は「AUTO」(自動)となっているが\n左側のバッテリー箇所が空になっている", g.Text("hinttx"));
         g.Press("LButton6_2");
@@ -290,8 +280,7 @@ public partial class FloorsB12FtoB10FTests
         g.Press("RButton6_1");
         g.Press("PcNG6s");
         Assert.Equal(2, g.D.armc[0]);
-        g.Press("PhonexButton6_2");
-        g.Wait(1.9);
+        g.Take("PhonexButton6_2");
         g.Press("I2Button6_1");
         g.Press("I2Button6_2");
         g.Press("SumahoNG6s");
@@ -341,23 +330,5 @@ public partial class FloorsB12FtoB10FTests
         g.D.Call("LButton6_2Down");
         Assert.All(Enumerable.Range(1, 4), k => Assert.Equal("kara", g.Pic($"itembox{k}")));
         Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith('I') && n.Contains("Button6_", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void B10F_the_document_cabinet_gives_the_third_phone_on_its_fourth_leaf()
-    {
-        using var g = TestGame.InStage(6);
-        g.D.Call("RButton6_2Down");
-        g.Press("ShoruiButton6_1");
-        g.Press("LButton6_3");
-        g.Press("RButton6_2");
-        Assert.Equal("shorui1_metal", g.Pic("shorui6"));
-        for (int i = 1; i <= 4; i++)
-            g.Press($"ShoruiButton6_{i}");
-        Assert.Equal("ib_phone", g.Pic("itembox3"));
-        g.Wait(1.5);
-        Assert.Equal("shorui4_metal", g.Pic("shorui6"));
-        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("ShoruiButton", StringComparison.Ordinal));
-        Assert.Equal("kara", g.Pic("itembox1"));
     }
 }

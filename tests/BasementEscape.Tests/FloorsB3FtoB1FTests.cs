@@ -9,11 +9,9 @@ public class FloorsB3FtoB1FTests
     static TestGame B3fHolding(string view)
     {
         var g = TestGame.InStage(13);
-        g.Press("CableButton13");
-        g.Wait(1.9);
+        g.Take("CableButton13");
         g.Press("RButton13_1");
-        g.Press("DrugboxButton13");
-        g.Wait(1.9);
+        g.Take("DrugboxButton13");
         g.D.Call(view);
         return g;
     }
@@ -161,23 +159,6 @@ public class FloorsB3FtoB1FTests
     }
 
     [Fact]
-    public void The_medicine_box_is_shut_with_its_battery_and_open_once_it_is_taken()
-    {
-        using var g = TestGame.InStage(13);
-        g.Press("RButton13_1");
-        Assert.Equal("drugboxcl", g.Pic("drugbox13"));
-        g.Press("DrugboxButton13");
-        Assert.Equal("ib_nobattery", g.Pic("i_bigimage13"));
-        g.Wait(1.9);
-        Assert.Equal("drugboxop", g.Pic("drugbox13"));
-        Assert.False(g.Shown("DrugboxButton13"));
-        g.Press("LButton13_2");
-        g.Press("RButton13_1");
-        Assert.Equal("drugboxop", g.Pic("drugbox13"));
-        Assert.False(g.Shown("DrugboxButton13"));
-    }
-
-    [Fact]
     public void Once_open_the_left_and_centre_views_show_an_empty_box_without_slot_buttons()
     {
         using var g = B3fHolding("RButton13_1Down");
@@ -201,10 +182,8 @@ public class FloorsB3FtoB1FTests
     {
         var g = TestGame.InStage(14);
         g.D.Call("RButton14_2Down");
-        g.Press("Ba_ruButton14");
-        g.Wait(1.9);
-        foreach (var k in new[] { 1, 2, 3, 4 })
-            g.Press($"ShoruiButton14_{k}");
+        g.Take("Ba_ruButton14");
+        g.LeafThrough("ShoruiButton14_", 4);
         g.Wait(1.9);
         g.Press("LButton14_3");
         return g;
@@ -290,43 +269,6 @@ public class FloorsB3FtoB1FTests
     }
 
     [Fact]
-    public void The_other_desk_is_an_empty_drawer_and_both_are_shut_whenever_the_view_is_drawn()
-    {
-        using var g = TestGame.InStage(14);
-        g.Press("RButton14_1");
-        Assert.Equal(["desk", "desklo"], new[] { g.Pic("desk14_2")!, g.Pic("desk14")! });
-        Assert.False(g.Shown("DeskButton14_1"));
-        g.Press("DeskButton14_2_1");
-        Assert.Equal("deskop", g.Pic("desk14_2"));
-        Assert.True(g.Shown("DeskButton14_2_2"));
-        g.Press("LButton14_2");
-        g.Press("RButton14_1");
-        Assert.Equal("desk", g.Pic("desk14_2"));
-        Assert.True(g.Shown("DeskButton14_2_1"));
-    }
-
-    [Fact]
-    public void The_pile_starts_again_when_left_half_searched_and_shows_its_last_sheet_once_the_memo_is_taken()
-    {
-        using var g = TestGame.InStage(14);
-        g.D.Call("RButton14_2Down");
-        g.Press("ShoruiButton14_1");
-        g.Press("ShoruiButton14_2");
-        Assert.Equal("shorui3", g.Pic("shorui14"));
-        g.Press("LButton14_3");
-        g.Press("RButton14_2");
-        Assert.Equal("shorui1", g.Pic("shorui14"));
-        foreach (var k in new[] { 1, 2, 3, 4 })
-            g.Press($"ShoruiButton14_{k}");
-        Assert.Equal("ib_dmemo2", g.Pic("i_bigimage14"));
-        g.Wait(1.5);
-        g.Press("LButton14_3");
-        g.Press("RButton14_2");
-        Assert.Equal("shorui4", g.Pic("shorui14"));
-        Assert.DoesNotContain(g.ShownNames(), o => o.StartsWith("ShoruiButton14", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void The_culprits_number_opens_the_panel_and_the_exit_view_shows_an_emptied_box()
     {
         using var g = B2fWithCrowbar();
@@ -334,11 +276,7 @@ public class FloorsB3FtoB1FTests
         Assert.Equal(["z11", "z22", "z33", "z44"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
         Assert.Equal("pass14", g.Pic("passmm"));
         g.Press("PWButton14_3");
-        foreach (var (k, times) in new[] { (1, 1), (2, 6), (3, 4), (4, 1) })
-        {
-            for (int i = 0; i < times; i++)
-                g.Press($"Num14_{k}");
-        }
+        g.EnterCode(14, "2875");
         Assert.Equal([1, 1], new[] { g.D.clear[0], g.D.st_clear[13] });
         Assert.Equal(["pw_ok@0.5"], g.Audio.Played);
         Assert.All(g.D.itemoff, v => Assert.Equal(0, v));
@@ -359,24 +297,7 @@ public class FloorsB3FtoB1FTests
         Assert.True(g.Shown("BwfB"));
     }
 
-    // ---- B1F: the clothes rack, the guide board, the last floor ----------------------------------
-
-    [Fact]
-    public void The_clothes_rack_holds_the_battery_until_it_is_taken()
-    {
-        using var g = TestGame.InStage(15);
-        Assert.Equal("huku1", g.Pic("huku15"));
-        g.Press("I_batteryButton15");
-        Assert.Equal("ib_battery", g.Pic("i_bigimage15"));
-        g.Wait(1.9);
-        Assert.Equal("huku2", g.Pic("huku15"));
-        Assert.False(g.Shown("I_batteryButton15"));
-        g.Press("RButton15_1");
-        g.Press("LButton15_2");
-        Assert.Equal("huku2", g.Pic("huku15"));
-        Assert.False(g.Shown("I_batteryButton15"));
-        Assert.Equal(1, g.D.item[0]);
-    }
+    // ---- B1F: the guide board, the panel, the last floor (the clothes rack: FurnitureTests) --------
 
     /// <summary>The battery's card closes by itself over the bookshelf trap; a tap meant for the card must not spring it.</summary>
     [Theory]
@@ -404,10 +325,7 @@ public class FloorsB3FtoB1FTests
     {
         using var g = TestGame.InStage(15);
         if (cleared)
-        {
-            g.Press("I_batteryButton15");
-            g.Wait(1.9);
-        }
+            g.Take("I_batteryButton15");
         g.D.Call("RButton15_2Down");
         if (cleared)
         {
@@ -430,8 +348,7 @@ public class FloorsB3FtoB1FTests
     public void The_battery_selected_before_the_panel_close_up_must_be_selected_again_there()
     {
         using var g = TestGame.InStage(15);
-        g.Press("I_batteryButton15");
-        g.Wait(1.9);
+        g.Take("I_batteryButton15");
         g.D.Call("RButton15_2Down");
         g.Press("I1Button15_1");
         g.Press("PWButton15_3");

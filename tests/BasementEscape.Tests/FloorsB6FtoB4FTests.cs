@@ -13,10 +13,8 @@ public class FloorsB6FtoB4FTests
     static TestGame B6fWithSawAndScrewdriver()
     {
         var g = TestGame.InStage(10);
-        g.Press("NokoButton");
-        g.Wait(1.9);
-        g.Press("Kougu5Button");
-        g.Wait(1.9);
+        g.Take("NokoButton");
+        g.Take("Kougu5Button");
         return g;
     }
 
@@ -33,8 +31,7 @@ public class FloorsB6FtoB4FTests
         g.Press("RButton10_1");
         Assert.Equal("hakocl", g.Pic("hako"));
         g.Press("I1Button10_1");
-        g.Press("HakoButton");
-        g.Wait(1.9);
+        g.Take("HakoButton");
         g.D.Call("RButton10_1Down");
         Assert.Equal("hakoop", g.Pic("hako"));
         Assert.False(g.Shown("HakoButton"));
@@ -85,8 +82,7 @@ public class FloorsB6FtoB4FTests
         var g = B6fWithSawAndScrewdriver();
         g.Press("RButton10_1");
         g.Press("I1Button10_1");
-        g.Press("HakoButton");
-        g.Wait(1.9);
+        g.Take("HakoButton");
         return g;
     }
 
@@ -134,8 +130,7 @@ public class FloorsB6FtoB4FTests
     {
         using var g = B6fWithBothDrivers();
         g.Press("I3Button10_1");
-        g.Press("KouguButton");
-        g.Wait(1.9);
+        g.Take("KouguButton");
         g.D.Call("RButton10_2Down");
         g.Press("PWButton10_3");
         g.Press("PWiButton10_3");
@@ -253,11 +248,9 @@ public class FloorsB6FtoB4FTests
         var g = TestGame.InStage(12);
         g.Press("RButton12_1");
         g.Press("DeskButton12_1");
-        g.Press("RimoButton12");
-        g.Wait(1.9);
+        g.Take("RimoButton12");
         g.Press("RButton12_2");
-        for (int i = 1; i <= 4; i++)
-            g.Press($"ShoruiButton12_{i}");
+        g.LeafThrough("ShoruiButton12_", 4);
         g.Wait(1.9);
         if (hung)
         {
@@ -358,36 +351,12 @@ public class FloorsB6FtoB4FTests
     }
 
     [Fact]
-    public void B4f_the_left_drawer_holds_the_remote_until_taken_and_the_right_one_is_empty()
-    {
-        using var g = TestGame.InStage(12);
-        g.Press("RButton12_1");
-        g.Press("DeskButton12_2_1");
-        Assert.Equal("deskop", g.Pic("desk12_2"));
-        Assert.False(g.Shown("rimo12"));
-        g.Press("DeskButton12_2_2");
-        Assert.Equal("desk", g.Pic("desk12_2"));
-        g.Press("DeskButton12_1");
-        Assert.True(g.Shown("rimo12") && g.Shown("RimoButton12"));
-        g.Press("RimoButton12");
-        g.Wait(1.9);
-        g.D.Call("RButton12_1Down");
-        g.Press("DeskButton12_1");
-        Assert.Equal("deskop", g.Pic("desk12"));
-        Assert.False(g.Shown("rimo12") || g.Shown("RimoButton12"));
-    }
-
-    [Fact]
     public void B4f_the_exit_view_shows_the_hung_projector_even_when_the_code_was_entered_without_it()
     {
         using var g = TestGame.InStage(12);
         g.D.Call("RButton12_2Down");
         g.Press("PWButton12_3");
-        foreach (var (k, times) in new[] { (1, 6), (2, 9), (3, 2), (4, 2) })
-        {
-            for (int i = 0; i < times; i++)
-                g.Press($"Num12_{k}");
-        }
+        g.EnterCode(12, "7156");
         Assert.Equal(1, g.D.clear[0]);
         Assert.Equal("passno", g.Pic("zpassmm"));
         g.Wait(1.5);

@@ -13,17 +13,6 @@ public class FloorsB9FtoB7FTests
         return g;
     }
 
-    /// <summary>Turns the close-up's four places from 1 2 3 4 to the code, position by position.</summary>
-    static void Enter(TestGame g, int stage, string code)
-    {
-        for (int p = 1; p <= 4; p++)
-        {
-            int presses = ((code[p - 1] - '0') - p + 10) % 10;
-            for (int i = 0; i < presses; i++)
-                g.Press($"Num{stage}_{p}");
-        }
-    }
-
     [Theory]
     [InlineData(7, "3277", "passmmm")]
     [InlineData(8, "1901", "passno")]
@@ -39,7 +28,7 @@ public class FloorsB9FtoB7FTests
             Assert.Equal(caption, g.Pic("zpassmm"));
             // One digit short of the code: nothing opens.
             string almost = code[..3] + (char)('0' + (code[3] - '0' + 9) % 10);
-            Enter(g, stage, almost);
+            g.EnterCode(stage, almost);
             Assert.Equal(0, g.D.clear[0]);
             g.Press($"Num{stage}_4");
             Assert.Equal(1, g.D.clear[0]);
@@ -165,30 +154,6 @@ public class FloorsB9FtoB7FTests
     }
 
     [Fact]
-    public void The_pile_starts_again_when_left_half_searched_and_stays_searched_once_the_memo_is_taken()
-    {
-        using var g = TestGame.InStage(7);
-        g.D.Call("RButton7_2Down");
-        foreach (var b in new[] { "ShoruiButton7_1", "ShoruiButton7_2", "ShoruiButton7_3" })
-            g.Press(b);
-        Assert.Equal("shorui4", g.Pic("shorui7"));
-        g.Press("LButton7_3");
-        g.Press("RButton7_2");
-        Assert.Equal("shorui1", g.Pic("shorui7"));
-        Assert.True(g.Shown("ShoruiButton7_1"));
-        foreach (var b in new[] { "ShoruiButton7_1", "ShoruiButton7_2", "ShoruiButton7_3", "ShoruiButton7_4" })
-            g.Press(b);
-        g.Wait(1.5);
-        Assert.Equal(1, g.D.item[1]);
-        g.D.Call("RButton7_2Down");
-        Assert.Equal("shorui4", g.Pic("shorui7"));
-        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("ShoruiButton7", StringComparison.Ordinal));
-        g.D.Call("Exitst7");
-        Assert.Equal("shorui4", g.Pic("shorui7"));
-        Assert.DoesNotContain(g.ShownNames(), n => n.StartsWith("ShoruiButton7", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void In_the_panel_close_up_of_B9F_slots_3_and_4_cannot_be_pressed()
     {
         using var g = Holding(7, 1, 2, 3, 4);
@@ -220,41 +185,6 @@ public class FloorsB9FtoB7FTests
         Assert.Equal(1, g.D.item[1]);
         Assert.Equal("dryer2", g.Pic("dryer8"));
         Assert.Equal("senmen2", g.Pic("senmen8"));
-    }
-
-    [Theory]
-    [InlineData(7, "DeskButton7_1", "SaifuButton7", "saifu7")]
-    [InlineData(9, "DeskButton9_1", "KeyButton9", "key9")]
-    public void A_drawer_opened_after_its_item_was_taken_is_empty(int stage, string open, string pickup, string thing)
-    {
-        using var g = TestGame.InStage(stage);
-        g.D.Call($"RButton{stage}_1Down");
-        g.Press(open);
-        Assert.Equal("deskop", g.Pic($"desk{stage}"));
-        Assert.True(g.Shown(thing));
-        g.Press(pickup);
-        g.Wait(1.9);
-        Assert.False(g.Shown(thing));
-        g.D.Call($"RButton{stage}_1Down");
-        Assert.Equal("desk", g.Pic($"desk{stage}"));
-        g.Press(open);
-        Assert.False(g.Shown(thing));
-        Assert.False(g.Shown(pickup));
-        Assert.True(g.Shown($"DeskButton{stage}_2"));
-    }
-
-    [Fact]
-    public void The_empty_drawer_of_B8F_only_opens_and_shuts()
-    {
-        using var g = TestGame.InStage(8);
-        g.D.Call("RButton8_1Down");
-        var closed = g.ShownNames();
-        g.Press("DeskButton8_1");
-        Assert.Equal("deskop", g.Pic("desk8"));
-        Assert.Equal(closed.Where(n => n != "DeskButton8_1").Append("DeskButton8_2").Order(StringComparer.Ordinal), g.ShownNames().Order(StringComparer.Ordinal));
-        g.Press("DeskButton8_2");
-        Assert.Equal("desk", g.Pic("desk8"));
-        Assert.Equal(closed, g.ShownNames());
     }
 
     /// <summary>The sold-out capsule machines and the tool cart's drawers take a press and change nothing.</summary>

@@ -5,24 +5,26 @@ namespace BasementEscape.Tests;
 
 public class ItemBoxTests
 {
+    /// <summary>B13F in the centre view, the battery still on the machine.</summary>
+    static TestGame Stage3AtTheBattery()
+    {
+        var g = TestGame.InStage(3);
+        g.Press("RButton3_1");
+        return g;
+    }
+
+    /// <summary>B13F in the centre view with the battery taken.</summary>
     static TestGame Stage3WithBattery()
     {
-        var g = new TestGame();
-        g.D.Call("B13fDown1");
-        g.Wait(3);
-        g.Press("RButton3_1");
-        g.Press("I_batteryButton3");
-        g.Wait(1.9);
+        var g = Stage3AtTheBattery();
+        g.Take("I_batteryButton3");
         return g;
     }
 
     [Fact]
     public void A_pickup_shows_the_item_large_for_a_second_and_a_half_with_the_wall_taking_presses()
     {
-        using var g = new TestGame();
-        g.D.Call("B13fDown1");
-        g.Wait(3);
-        g.Press("RButton3_1");
+        using var g = Stage3AtTheBattery();
         g.D.hintbox[0] = 1;
         g.Press("I_batteryButton3");
         Assert.Equal(0, g.D.hintbox[0]);
@@ -104,20 +106,11 @@ public class ItemBoxTests
     [InlineData("enlarged")]
     public void The_AUTO_panel_ignores_the_insertion_point_without_the_selected_battery(string situation)
     {
-        using var g = new TestGame();
-        g.D.Call("B13fDown1");
-        g.Wait(3);
-        if (situation != "not taken")
-        {
-            g.Press("RButton3_1");
-            g.Press("I_batteryButton3");
-            g.Wait(1.9);
-            g.Press("RButton3_2");
-        }
-        else
-        {
+        using var g = situation == "not taken" ? TestGame.InStage(3) : Stage3WithBattery();
+        if (situation == "not taken")
             g.D.Call("RButton3_2Down");
-        }
+        else
+            g.Press("RButton3_2");
         if (situation == "selected in the right view")
             g.Press("I1Button3_1");
         g.Press("PWButton3_3");

@@ -74,9 +74,7 @@ public class LayoutTests
     {
         foreach (bool withItems in new[] { false, true })
         {
-            using var g = new TestGame();
-            g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
-            g.Wait(3);
+            using var g = TestGame.InStage(stage);
             if (withItems)
                 Array.Fill(g.D.item, 1);
             foreach (var step in op.Split(' '))

@@ -1,24 +1,16 @@
-using BasementEscape.Director;
-
 namespace BasementEscape.Tests;
 
 public class LockTests
 {
     static TestGame AtPanel(int stage)
     {
-        var g = new TestGame();
-        g.D.Call(KitNames.FloorIntroOp(new Floor(stage)));
-        g.Wait(3);
+        var g = TestGame.InStage(stage);
         g.D.Call($"RButton{stage}_2Down");
         g.Press($"PWButton{stage}_3");
         return g;
     }
 
     static string[] Digits(TestGame g) => new[] { "zr11", "zr22", "zr33", "zr44" }.Select(n => g.Pic(n)!).ToArray();
-
-    /// <summary>The presses per position that turn 1 2 3 4 into a code (digits run 1 .. 9, 0).</summary>
-    static int[] PressesFor(string code) =>
-        code.Select((c, i) => ((c - '0') - (i + 1) + 10) % 10).ToArray();
 
     [Theory]
     [InlineData(1, "5944", "ExitButton")]
@@ -28,7 +20,7 @@ public class LockTests
     [InlineData(12, "7156", "ExitButton")]
     public void The_code_the_clue_shows_opens_the_lock_at_the_exact_press_in_any_order(int stage, string code, string exitButton)
     {
-        int[] presses = PressesFor(code);
+        int[] presses = TestGame.PressesFor(code);
         var orders = new[] { new[] { 1, 2, 3, 4 }, new[] { 4, 3, 2, 1 }, new[] { 2, 4, 1, 3 } };
         foreach (var order in orders)
         {
@@ -69,7 +61,7 @@ public class LockTests
     public void The_mended_stage_one_edge_case_four_seven_and_one_presses()
     {
         using var g = AtPanel(1);
-        Assert.Equal([4, 7, 1, 0], PressesFor("5944"));
+        Assert.Equal([4, 7, 1, 0], TestGame.PressesFor("5944"));
         foreach (var (pos, n) in new[] { (2, 7), (3, 1), (1, 3) })
         {
             for (int i = 0; i < n; i++)

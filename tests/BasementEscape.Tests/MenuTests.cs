@@ -41,8 +41,7 @@ public class MenuTests
     {
         using var g = TestGame.InStage(3);
         g.Press("RButton3_1");
-        g.Press("I_batteryButton3");
-        g.Wait(1.9);
+        g.Take("I_batteryButton3");
         g.Press("RButton3_2");
         g.Press("PWButton3_3");
         g.Press("I1Button3_1");

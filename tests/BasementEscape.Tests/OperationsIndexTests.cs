@@ -1,51 +1,45 @@
-using System.Text;
 using System.Text.RegularExpressions;
+using BasementEscape.Tools;
 
 namespace BasementEscape.Tests;
 
 /// <summary>OPERATIONS.md lists every operation the scene's buttons and delayed calls can name, so one grep finds each.</summary>
 public class OperationsIndexTests
 {
-    static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "BasementEscape.slnx")))
-            d = d.Parent;
-        return d?.FullName ?? throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
-    }
-
-    /// <summary>The index as tools/operations writes it: one line per operation, by name.</summary>
-    public static string Build()
-    {
-        using var g = new TestGame();
-        string lib = Path.Combine(RepoRoot(), "src", "BasementEscape");
-        var methods = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(lib, "*.cs", SearchOption.AllDirectories).Where(f => !f.Contains("/obj/", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-        {
-            string rel = Path.GetRelativePath(lib, file).Replace('\\', '/');
-            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"public void (\w+)\((int \w+)?\)"))
-                methods.TryAdd(m.Groups[1].Value + (m.Groups[2].Success ? "(int)" : ""), rel);
-        }
-        var sb = new StringBuilder();
-        sb.Append("# Operations\n\nEvery operation a button, a delayed call or the driver can name: the routine that serves it and\n")
-            .Append("where it is declared (for a floor's operations, its own file and floor). Written by `tools/operations`;\n")
-            .Append("a test keeps it current.\n\n| Operation | Routine | Declared in |\n|---|---|---|\n");
-        foreach (var op in g.D.OperationSources.OrderBy(o => o.Name, StringComparer.Ordinal))
-        {
-            string where = op.DeclaredBy ?? methods.GetValueOrDefault(op.Name) ?? (op.Routine == "not yet built" ? "director/Later.cs" : "?");
-            sb.Append($"| `{op.Name}` | {op.Routine.Replace("|", "\\|", StringComparison.Ordinal)} | {where} |\n");
-        }
-        return sb.ToString();
-    }
+    static readonly string Root = OperationsIndex.RepoRoot(AppContext.BaseDirectory);
 
     [Fact]
     public void The_operations_index_is_current()
     {
-        string path = Path.Combine(RepoRoot(), "OPERATIONS.md");
-        string now = Build();
-        if (Environment.GetEnvironmentVariable("BE_WRITE_OPERATIONS") == "1")
-            File.WriteAllText(path, now);
+        string path = Path.Combine(Root, OperationsIndex.FileName);
+        string now = OperationsIndex.Build(Root);
         Assert.True(File.Exists(path) && File.ReadAllText(path) == now, "OPERATIONS.md is out of date: run tools/operations");
         Assert.DoesNotContain("| ? |", now, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Read from the sources instead of the debug symbols: a public method's row names a file that
+    /// declares it, and a floor's row that floor's file.
+    /// </summary>
+    [Fact]
+    public void Each_row_names_a_file_that_declares_its_operation()
+    {
+        string lib = Path.Combine(Root, "src", "BasementEscape");
+        string index = OperationsIndex.Build(Root);
+        var rows = Regex.Matches(index, @"^\| `(\w+)(\(int\))?` \| (.+) \| ([\w/.]+)( \w+)? \|$", RegexOptions.Multiline);
+        // Every operation's row is read: none in a shape this test does not know.
+        Assert.Equal(index.Split('\n').Count(l => l.StartsWith("| `", StringComparison.Ordinal)), rows.Count);
+        var wrong = new List<string>();
+        foreach (Match row in rows)
+        {
+            string name = row.Groups[1].Value, file = row.Groups[4].Value, floor = row.Groups[5].Value.Trim();
+            string source = File.Exists(Path.Combine(lib, file)) ? File.ReadAllText(Path.Combine(lib, file)) : "";
+            bool right = row.Groups[3].Value == "itself"
+                ? Regex.IsMatch(source, $@"public void {name}\({(row.Groups[2].Success ? @"int \w+" : "")}\)")
+                : source.Length > 0 && (floor.Length == 0 || file == $"stage/floors/{floor}.cs");
+            if (!right)
+                wrong.Add(row.Value);
+        }
+        Assert.Empty(wrong);
     }
 }

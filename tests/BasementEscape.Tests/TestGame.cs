@@ -77,6 +77,35 @@ public sealed class TestGame : IDisposable
         App.PressCentre(obj);
     }
 
+    /// <summary>The presses per place that turn the panel's 1 2 3 4 into a code (each place runs 1 .. 9, then 0).</summary>
+    public static int[] PressesFor(string code) =>
+        code.Select((c, i) => ((c - '0') - (i + 1) + 10) % 10).ToArray();
+
+    /// <summary>Enters a code on a floor's open panel close-up, place by place, as a player would.</summary>
+    public void EnterCode(int stage, string code)
+    {
+        int[] presses = PressesFor(code);
+        for (int place = 1; place <= presses.Length; place++)
+        {
+            for (int i = 0; i < presses[place - 1]; i++)
+                Press(KitNames.DigitKey(stage, place));
+        }
+    }
+
+    /// <summary>Leafs through a pile of papers: presses its buttons (the prefix and 1, 2, ...) one sheet after the other.</summary>
+    public void LeafThrough(string buttons, int sheets)
+    {
+        for (int k = 1; k <= sheets; k++)
+            Press(buttons + k);
+    }
+
+    /// <summary>Takes an item as a player would: presses its pickup and waits until its card has closed by itself.</summary>
+    public void Take(string pickup)
+    {
+        Press(pickup);
+        Wait(1.9);
+    }
+
     public void Wait(double seconds) => Host.Wait(DelayedCallQueue.ToMs(seconds));
 
     /// <summary>Runs driver commands; returns what they printed.</summary>

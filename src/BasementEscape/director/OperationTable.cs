@@ -4,8 +4,11 @@ using System.Runtime.CompilerServices;
 
 namespace BasementEscape.Director;
 
-/// <summary>Where an operation comes from: the routine that serves it and the file (and floor) that declares it.</summary>
-public sealed record OperationSource(string Name, string Routine, string? DeclaredBy);
+/// <summary>
+/// Where an operation comes from: the routine that serves it and the file (and floor) that declares
+/// it; for an operation that is a public method itself, that method (its file is the reader's to find).
+/// </summary>
+public sealed record OperationSource(string Name, string Routine, string? DeclaredBy, MethodInfo? Method = null);
 
 /// <summary>
 /// The director's operations by name: its public methods, and the families a floor's rows define
@@ -78,9 +81,10 @@ sealed class OperationTable(List<string> faults)
 
     /// <summary>Every operation with where it comes from; a public method's routine is itself and its file is left to the reader.</summary>
     public IEnumerable<OperationSource> Sources =>
-        familySources.Concat(Names
-            .Where(n => familySources.All(f => f.Name != n))
-            .Select(n => new OperationSource(n, "itself", null)));
+        familySources.Concat(ops.Select(o => (Name: o.Key, o.Value.Method))
+            .Concat(intOps.Select(o => (Name: o.Key + "(int)", o.Value.Method)))
+            .Where(n => familySources.All(f => f.Name != n.Name))
+            .Select(n => new OperationSource(n.Name, "itself", null, n.Method)));
 
     public IEnumerable<string> Names => ops.Keys.Concat(intOps.Keys.Select(k => k + "(int)"));
 
