@@ -179,10 +179,9 @@ public class ItemBoxTests
         foreach (var line in Walkthroughs.Floors[stage].Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             g.Run(line);
-            // Two steps leave a slot as it was until the box is drawn again, as they always have:
-            // B3F's cable connected stays in its slot, selected; B2F's memo taken deselects the
-            // crowbar, whose slot keeps the blue frame until its use-up at the end of the display.
-            if ((stage, line) is (13, "press RanningButton13") or (14, "press DmemoButton14"))
+            // One step leaves a slot as it was until the box is drawn again, as it always has:
+            // B3F's cable connected stays in its slot, selected (and can be selected again).
+            if ((stage, line) is (13, "press RanningButton13"))
                 continue;
             // On screen and before the floor opens (an open floor's views show the box emptied for show).
             bool onScreen = Enumerable.Range(1, 4).All(k => g.Shown(KitNames.Slot(k)) || g.Shown(KitNames.SlotCover(k)));

@@ -182,7 +182,11 @@ sealed class ItemBox
         var box = boxes[s.N];
         progress.ResetHint();
         if (p.DeselectFirst)
+        {
+            // Nothing is selected now: no slot may keep the blue frame that says otherwise.
             progress.ResetSelection();
+            DrawPictures(s);
+        }
         box.Backdrop.Show();
         box.Big.Show();
         box.Big.Picture = p.Large;
