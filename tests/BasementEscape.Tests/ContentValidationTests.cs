@@ -76,10 +76,13 @@ public sealed class ContentValidationTests : IDisposable
         Edit("scene/30-stage01.json", "\"lock\": \"digits\"}", "\"lock\": \"digits\", \"slots\": [2]}");
         // A kit for a stage past the last floor of the table.
         Edit("scene/30-stage15.json", "\"stage\": 15", "\"stage\": 16");
+        // The item box's kit makes its four slots and nothing else.
+        Edit("scene/65-itembox.json", "{\"itemBox\": true}", "{\"itemBox\": true, \"slots\": [1]}");
         var e = Assert.Throws<ContentException>(() => GameContent.Load(dir));
         string all = string.Join("\n", e.Faults);
         Assert.Contains("object I2Button1_1 calls operation I2Button1Down, which the director lacks", all);
         Assert.Contains("object I2Button1_2 calls operation I2Button1_2Down, which the director lacks", all);
+        Assert.Contains("scene/65-itembox.json: kit: unknown field \"slots\" beside \"itemBox\"", all);
         Assert.Contains("scene/30-stage15.json: kit: needs \"stage\", a floor's stage number from 1 to 15", all);
     }
 

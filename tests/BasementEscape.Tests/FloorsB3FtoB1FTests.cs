@@ -218,6 +218,9 @@ public class FloorsB3FtoB1FTests
         Assert.True(g.Shown("DeskButton14_2"));
         g.Press("DmemoButton14");
         Assert.Equal("ib_dmemo1", g.Pic("i_bigimage14"));
+        // Taking the memo leaves nothing selected, and no slot shows the blue frame of a selection.
+        Assert.Equal([0, 0, 0, 0], g.D.itemon);
+        Assert.All(new[] { "itembox1", "itembox2", "itembox3", "itembox4" }, slot => Assert.DoesNotContain("ibs_", g.Pic(slot), StringComparison.Ordinal));
         Assert.Equal(0, g.D.itemoff[2]);
         g.Wait(1.9);
         Assert.Equal(1, g.D.itemoff[2]);

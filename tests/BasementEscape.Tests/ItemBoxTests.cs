@@ -1,3 +1,6 @@
+using BasementEscape.Director;
+using BasementEscape.Driver;
+
 namespace BasementEscape.Tests;
 
 public class ItemBoxTests
@@ -148,5 +151,49 @@ public class ItemBoxTests
         Assert.False(g.Shown("i1ButtonG"));
         Assert.Equal(["o", "p", "e", "n"], new[] { "r11", "r22", "r33", "r44" }.Select(g.Pic));
         Assert.Equal("pass0", g.Pic("pass"));
+    }
+
+    /// <summary>What the box shows of each slot: covered, or its picture.</summary>
+    static string?[] BoxLook(TestGame g) =>
+        Enumerable.Range(1, 4).Select(k => g.Shown(KitNames.SlotCover(k)) ? "covered" : g.Pic(KitNames.Slot(k))).ToArray();
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void Along_a_floors_way_through_the_box_shows_what_its_state_draws(int stage)
+    {
+        using var g = TestGame.AtFloorSelectWithFloorsBefore(stage);
+        string redraw = KitNames.ItemBoxOp(stage);
+        int checkedSteps = 0;
+        foreach (var line in Walkthroughs.Floors[stage].Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            g.Run(line);
+            // One step leaves a slot as it was until the box is drawn again, as it always has:
+            // B3F's cable connected stays in its slot, selected (and can be selected again).
+            if ((stage, line) is (13, "press RanningButton13"))
+                continue;
+            // On screen and before the floor opens (an open floor's views show the box emptied for show).
+            bool onScreen = Enumerable.Range(1, 4).All(k => g.Shown(KitNames.Slot(k)) || g.Shown(KitNames.SlotCover(k)));
+            if (!onScreen || g.D.clear[0] != 0)
+                continue;
+            var before = BoxLook(g);
+            // Drawing the box again from the arrays and the floor's rows changes nothing on screen.
+            Assert.True(g.D.Call(redraw));
+            g.D.IBG();
+            Assert.True(before.SequenceEqual(BoxLook(g)), $"after \"{line}\": [{string.Join(", ", before)}] drawn again as [{string.Join(", ", BoxLook(g))}]");
+            checkedSteps++;
+        }
+        Assert.True(checkedSteps > 0);
     }
 }

@@ -36,6 +36,17 @@ public sealed class TestGame : IDisposable
         return g;
     }
 
+    /// <summary>A game at the floor select whose saved progress has every floor before this stage cleared once, so its button is open.</summary>
+    public static TestGame AtFloorSelectWithFloorsBefore(int stage)
+    {
+        var saved = new Dictionary<string, int> { ["ngm0"] = 1 };
+        for (int k = 0; k < stage - 1; k++)
+            saved[$"stc{k}"] = 1;
+        var g = new TestGame(saved);
+        Assert.Equal("", g.Run("press Ti_fs"));
+        return g;
+    }
+
     public string DataDir { get; }
     public HeadlessHost Host { get; }
     public StringWriter Output { get; } = new();

@@ -39,11 +39,8 @@ public class WalkthroughTests
     [InlineData(13)]
     public void Each_floor_opens_the_next_and_saves_its_count(int stage)
     {
-        var saved = new Dictionary<string, int> { ["ngm0"] = 1 };
-        for (int k = 0; k < stage - 1; k++)
-            saved[$"stc{k}"] = 1;
-        using var g = new TestGame(saved);
-        string output = g.Run("press Ti_fs\n" + Scripts[stage]);
+        using var g = TestGame.AtFloorSelectWithFloorsBefore(stage);
+        string output = g.Run(Scripts[stage]);
         Assert.Equal("", output);
         Assert.True(g.Shown(stage == 15 ? "BwfB" : $"B{15 - stage}fB"));
         Assert.Equal(1, g.Stored()[$"stc{stage - 1}"]);

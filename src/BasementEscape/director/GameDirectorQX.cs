@@ -33,9 +33,9 @@ public sealed partial class GameDirectorQX
         screen = new Screen(binding, progress, platform, bgm);
         BindTitle();
         BindFloorSelect();
-        BindViews();
-        BindItemBox();
-        BindLocks();
+        itemBox = new ItemBox(binding, operations, progress, platform.Calls);
+        locks = new Locks(binding, operations, progress, screen, platform.Calls);
+        views = new Views(binding, operations, progress, screen, platform.Animations, itemBox, locks);
         BindStages();
         BindBadEnds();
         BindMenu();
@@ -76,9 +76,6 @@ public sealed partial class GameDirectorQX
     /// <summary>Registers an operation that a table of a family defines.</summary>
     void Family(string name, Action action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "") =>
         operations.Family(name, action, routine, file);
-
-    void FamilyInt(string name, Action<int> action, [CallerArgumentExpression(nameof(action))] string routine = "", [CallerFilePath] string file = "") =>
-        operations.FamilyInt(name, action, routine, file);
 
     /// <summary>Every operation with where it comes from; a public method's routine is itself and its file is left to the reader.</summary>
     public IEnumerable<OperationSource> OperationSources => operations.Sources;

@@ -45,7 +45,6 @@ public sealed partial class GameDirectorQX
     StageDef DigitFloor(int n, ViewRows v, string code, string caption) => new()
     {
         N = n,
-        HasItemBox = true,
         UsesMarker = true,
         SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
         Lock = new DigitLock
@@ -61,7 +60,6 @@ public sealed partial class GameDirectorQX
         },
         PanelReturn = PanelReturn.CallsRightView,
         EmptiesBoxWhenOpen = false,
-        ExitWithInterstitial = false,
         Views = v,
     };
 

@@ -7,16 +7,39 @@ namespace BasementEscape.Director;
 /// The objects every floor repeats, expanded from the one "kit" line of a floor's scene file:
 /// the view arrows and up buttons, the code panel's button and digit keys, the item slots' three
 /// buttons each and the large-picture objects. A floor's file then holds only what is its own.
+/// The item box's file has a kit line of its own (<c>{"itemBox": true}</c>): the four slots and
+/// their covers, on the same places as the floors' slot buttons.
 /// </summary>
 public static class FloorKit
 {
-    const int NavZ = 430, PanelButtonZ = 420, DigitZ = 410, SlotButtonZ = 655, LargeZ = 700;
+    const int NavZ = 430, PanelButtonZ = 420, DigitZ = 410, SlotZ = 650, SlotButtonZ = 655, SlotCoverZ = 660, LargeZ = 700;
 
     static readonly Rect RightArrow = new(950, 860, 120, 170), LeftArrow = new(10, 860, 120, 170), UpButton = new(420, 1370, 240, 120);
 
+    /// <summary>Where slot k (1 to 4) of the item box lies: its picture, its cover and every floor's three buttons for it.</summary>
     public static Rect SlotRect(int k) => new(80 + 240 * (k - 1), 1512, 200, 200);
 
-    public static IEnumerable<SceneObjectDef> Expand(JsonElement kit, string rel, List<string> faults)
+    public static IEnumerable<SceneObjectDef> Expand(JsonElement kit, string rel, List<string> faults) =>
+        kit.ValueKind == JsonValueKind.Object && kit.TryGetProperty("itemBox", out var box) && box.ValueKind == JsonValueKind.True
+            ? ItemBoxSlots(kit, rel, faults)
+            : FloorObjects(kit, rel, faults);
+
+    /// <summary>The item box's four slots (itembox1..4, empty) and their covers (i1ButtonG..i4ButtonG, which take presses).</summary>
+    static IEnumerable<SceneObjectDef> ItemBoxSlots(JsonElement kit, string rel, List<string> faults)
+    {
+        foreach (var prop in kit.EnumerateObject())
+        {
+            if (prop.Name != "itemBox")
+                faults.Add($"{rel}: kit: unknown field \"{prop.Name}\" beside \"itemBox\"");
+        }
+        string src = rel + " (kit)";
+        for (int k = 1; k <= 4; k++)
+            yield return new SceneObjectDef(KitNames.Slot(k), SlotRect(k), SlotZ, "kara", false, null, null, [], src);
+        for (int k = 1; k <= 4; k++)
+            yield return new SceneObjectDef(KitNames.SlotCover(k), SlotRect(k), SlotCoverZ, "slot_empty", true, null, null, [], src);
+    }
+
+    static IEnumerable<SceneObjectDef> FloorObjects(JsonElement kit, string rel, List<string> faults)
     {
         string where = rel + ": kit";
         if (kit.ValueKind != JsonValueKind.Object || !kit.TryGetProperty("stage", out var st) || !st.TryGetInt32(out int n) || n < 1 || n > Floor.Count)

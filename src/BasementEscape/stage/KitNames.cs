@@ -2,7 +2,8 @@ namespace BasementEscape.Director;
 
 /// <summary>
 /// Every name made from a floor's stage number n: the kit's objects and the operations their
-/// presses name, the views' operations, the item box's and the lock's families. The kit, the views,
+/// presses name, the views' operations, the item box's and the lock's families; and the item box's
+/// four slots and their covers, which the item box's kit line makes. The kit, the views,
 /// the item box, the locks and the floor select take their names from here, so each is written once
 /// and "find references" follows a button to the operation it calls.
 /// </summary>
@@ -37,6 +38,11 @@ public static class KitNames
 
     /// <summary>The operation slot k's button of that role calls (the select button's has no "_1").</summary>
     public static string SlotOp(int n, int k, int role) => role == 1 ? $"I{k}Button{n}Down" : Pressed(SlotButton(n, k, role));
+
+    /// <summary>Slot k of the item box (its picture) and the cover over it while it is empty or used up.</summary>
+    public static string Slot(int k) => $"itembox{k}";
+
+    public static string SlotCover(int k) => $"i{k}ButtonG";
 
     /// <summary>The large picture's backdrop, the picture and its close button.</summary>
     public static string LargeBackdrop(int n) => $"i_bbackgr{n}";

@@ -2,62 +2,82 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
-// The locks: the small panel of the right view, the panel close-up, the four-digit panels whose
-// digits live only in their pictures, the AUTO panels fed with a battery, the open panel and the exit view.
-public sealed partial class GameDirectorQX
+/// <summary>
+/// The locks: the small panel of the right view, the panel close-up, the four-digit panels whose
+/// digits live only in their pictures, the AUTO panels fed with a battery, the open panel and the
+/// exit view's panel, and the one routine every way of opening a lock ends in.
+/// </summary>
+sealed class Locks
 {
-    SceneObject pass = null!, passbd = null!, passmm = null!, zpass = null!, zpassbd = null!, zpassmm = null!;
-    SceneObject[] smallPlaces = [], bigPlaces = [];
-    SceneObject stageexit = null!, ExitButton = null!, ExitKButton = null!;
+    readonly OperationTable operations;
+    readonly Progress progress;
+    readonly Screen screen;
+    readonly DelayedCallQueue calls;
+    readonly SceneObject pass, zpass;
+    readonly SceneObject[] smallPlaces, bigPlaces;
     /// <summary>digits[p - 1][d]: the picture of digit d at position p.</summary>
-    Picture[][] digits = [];
-    Picture[] openLetters = [], autoLetters = [];
-    Picture pass0 = null!, pass3 = null!;
+    readonly Picture[][] digits;
+    readonly Picture[] openLetters, autoLetters;
+    readonly Picture pass0, pass3;
 
-    void BindLocks()
+    public Locks(SceneBinding binding, OperationTable operations, Progress progress, Screen screen, DelayedCallQueue calls)
     {
-        pass = O("pass");
-        passbd = O("passbd");
-        passmm = O("passmm");
-        zpass = O("zpass");
-        zpassbd = O("zpassbd");
-        zpassmm = O("zpassmm");
-        smallPlaces = Os(["r11", "r22", "r33", "r44"]);
-        bigPlaces = Os(["zr11", "zr22", "zr33", "zr44"]);
-        stageexit = O("stageexit");
-        ExitButton = O("ExitButton");
-        ExitKButton = O("ExitKButton");
-        digits = Enumerable.Range(1, 4).Select(p => Enumerable.Range(0, 10).Select(d => Pic($"z{p}{d}")).ToArray()).ToArray();
-        openLetters = [Pic("o"), Pic("p"), Pic("e"), Pic("n")];
-        autoLetters = [Pic("a"), Pic("u"), Pic("t"), Pic("o")];
-        pass0 = Pic("pass0");
-        pass3 = Pic("pass3");
+        this.operations = operations;
+        this.progress = progress;
+        this.screen = screen;
+        this.calls = calls;
+        pass = binding.O("pass");
+        BirthdayCaption = binding.O("passbd");
+        Caption = binding.O("passmm");
+        zpass = binding.O("zpass");
+        BigBirthdayCaption = binding.O("zpassbd");
+        BigCaption = binding.O("zpassmm");
+        smallPlaces = binding.Os(["r11", "r22", "r33", "r44"]);
+        bigPlaces = binding.Os(["zr11", "zr22", "zr33", "zr44"]);
+        digits = Enumerable.Range(1, 4).Select(p => Enumerable.Range(0, 10).Select(d => binding.Pic($"z{p}{d}")).ToArray()).ToArray();
+        openLetters = [binding.Pic("o"), binding.Pic("p"), binding.Pic("e"), binding.Pic("n")];
+        autoLetters = [binding.Pic("a"), binding.Pic("u"), binding.Pic("t"), binding.Pic("o")];
+        pass0 = binding.Pic("pass0");
+        pass3 = binding.Pic("pass3");
     }
+
+    /// <summary>The plain panel (a digit lock's, and every panel once open).</summary>
+    public Picture PlainPanel => pass0;
+
+    /// <summary>The AUTO panel with its empty battery compartment.</summary>
+    public Picture AutoPanel => pass3;
+
+    /// <summary>The captions over the small panel and the close-up: the usual one and B15F's birthday.</summary>
+    public SceneObject Caption { get; }
+    public SceneObject BigCaption { get; }
+    public SceneObject BirthdayCaption { get; }
+    public SceneObject BigBirthdayCaption { get; }
 
     /// <summary>The pictures of 1 2 3 4, which every panel shows before a digit is turned.</summary>
     Picture[] StartDigits => [digits[0][1], digits[1][2], digits[2][3], digits[3][4]];
 
-    void RegisterLock(StageDef s)
+    /// <summary>Registers a floor's lock operations: the digit turns, or the AUTO insertion.</summary>
+    public void Register(StageDef s)
     {
         int n = s.N;
         switch (s.Lock)
         {
             case DigitLock d:
-                FamilyInt(KitNames.TurnDigit(n), doko => TurnDigit(s, d, doko));
+                operations.FamilyInt(KitNames.TurnDigit(n), doko => TurnDigit(s, d, doko));
                 for (int k = 1; k <= 4; k++)
                 {
                     int doko = k;
-                    Family(KitNames.DigitKeyOp(n, k), () => TurnDigit(s, d, doko));
+                    operations.Family(KitNames.DigitKeyOp(n, k), () => TurnDigit(s, d, doko));
                 }
                 break;
             case AutoLock a:
-                Family(a.Op, a.Insert ?? (() => InsertBattery(s, a)));
+                operations.Family(a.Op, a.Insert ?? (() => InsertBattery(s, a)));
                 break;
         }
     }
 
     /// <summary>What a lock's four places read before it opens: 1 2 3 4, or A U T O.</summary>
-    Picture[] ClosedLetters(StageDef s) => s.Lock is AutoLock or ShutPanel ? autoLetters : StartDigits;
+    Picture[] ClosedLetters(StageDef s) => s.Lock.ReadsAuto ? autoLetters : StartDigits;
 
     /// <summary>Shows a panel's four places, first giving them these pictures unless they should keep theirs.</summary>
     static void ShowPlaces(SceneObject[] places, Picture[]? letters)
@@ -81,7 +101,7 @@ public sealed partial class GameDirectorQX
     }
 
     /// <summary>The lock's part of a view: the small panel, the close-up with its keys or insertion point, o p e n.</summary>
-    void ShowLockPart(StageDef s, ViewDef v, bool setPictures)
+    public void ShowPart(StageDef s, ViewDef v, bool setPictures)
     {
         var lk = s.Lock;
         bool digitLock = lk is DigitLock;
@@ -126,6 +146,9 @@ public sealed partial class GameDirectorQX
         }
     }
 
+    /// <summary>The panel close-up shows a step taken on the panel (a battery put in), without opening it.</summary>
+    public void ShowOnPanelCloseUp(Picture picture) => zpass.Picture = picture;
+
     /// <summary>A panel that reads o p e n: the plain panel, a digit lock's caption, the letters in its places.</summary>
     void ShowOpen(SceneObject panel, SceneObject? caption, Picture? captionPicture, SceneObject[] places)
     {
@@ -135,32 +158,29 @@ public sealed partial class GameDirectorQX
         ShowPlaces(places, openLetters);
     }
 
-    /// <summary>When a lock's opening plays its sound: before the open panel is drawn, after it, or not at all (the sword).</summary>
-    enum OpenSound { BeforeView, AfterView, None }
-
     /// <summary>
     /// Every way a lock opens ends here: the floor is open now and its clear count rises (never past
-    /// its largest value), the items of the opening are used up, the open view is drawn with the
-    /// sound, and the exit view follows 1.5 s later.
+    /// its largest value), the items of the opening are used up, the open view is drawn (by its
+    /// operation) with the sound, and the exit view follows 1.5 s later.
     /// </summary>
-    void LockOpens(StageDef s, Action? useUp, OpenSound sound)
+    public void LockOpens(StageDef s, Action? useUp, OpenSound sound)
     {
-        clear[0] += 1;
+        progress.clear[0] += 1;
         progress.CountClear(s.N);
         useUp?.Invoke();
         if (sound == OpenSound.BeforeView)
             screen.Play(screen.PwOk, 0.5f);
-        DrawView(s, s.Open);
+        operations.Call(s.Open.Op);
         if (sound == OpenSound.AfterView)
             screen.Play(screen.PwOk, 0.5f);
-        Invoke(s.Exit.Op, 1.5);
+        calls.Invoke(s.Exit.Op, 1.5);
     }
 
     /// <summary>The use-up of an opening by the item of one slot: that slot is spent and nothing stays selected.</summary>
-    Action UsesSlot(int k) => () =>
+    public Action UsesSlot(int k) => () =>
     {
-        itemoff[k - 1] += 1;
-        ItemonR();
+        progress.itemoff[k - 1] += 1;
+        progress.ResetSelection();
     };
 
     /// <summary>Advances the digit at position doko (1 to 4) and opens the lock when all four read the code.</summary>
@@ -178,13 +198,13 @@ public sealed partial class GameDirectorQX
             if (!ReferenceEquals(bigPlaces[p].Picture, digits[p][d.Code[p]]))
                 return;
         }
-        LockOpens(s, d.UseUpItemsOnOpen ? ItemoffR : null, d.SoundBeforeOpen ? OpenSound.BeforeView : OpenSound.AfterView);
+        LockOpens(s, d.UseUpItemsOnOpen ? progress.ResetUsedUp : null, d.SoundBeforeOpen ? OpenSound.BeforeView : OpenSound.AfterView);
     }
 
     /// <summary>An AUTO panel opens when the battery is selected and its insertion point pressed.</summary>
     void InsertBattery(StageDef s, AutoLock a)
     {
-        if (itemon[a.Slot - 1] != 1)
+        if (progress.itemon[a.Slot - 1] != 1)
             return;
         LockOpens(s, UsesSlot(a.Slot), OpenSound.BeforeView);
     }

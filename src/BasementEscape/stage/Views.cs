@@ -2,30 +2,61 @@ using BasementEscape.Platform;
 
 namespace BasementEscape.Director;
 
-// The one view routine: every screen of every floor (left, centre and right views, close-ups,
-// the panel close-up, the open panel and the exit view) is a view row drawn by DrawView.
-public sealed partial class GameDirectorQX
+/// <summary>
+/// The one view routine: every screen of every floor (left, centre and right views, close-ups,
+/// the panel close-up, the open panel and the exit view) is a view row drawn by DrawView; the
+/// standard rows, the floor's registration and entry, navigation, document piles and desk drawers.
+/// </summary>
+sealed class Views
 {
-    readonly Dictionary<int, StageDef> stages = new();
-    Picture leftst = null!, centerst = null!, rightst = null!, zoom = null!, desk = null!, deskop = null!;
+    readonly SceneBinding binding;
+    readonly OperationTable operations;
+    readonly Progress progress;
+    readonly Screen screen;
+    readonly IAnimations animations;
+    readonly ItemBox itemBox;
+    readonly Locks locks;
+    readonly Picture leftst, centerst, rightst;
+    readonly SceneObject stageexit;
+    Picture desk = null!, deskop = null!;
     Picture[] shorui = [];
 
-    void BindViews()
+    public Views(SceneBinding binding, OperationTable operations, Progress progress, Screen screen, IAnimations animations, ItemBox itemBox, Locks locks)
     {
-        leftst = Pic("leftst");
-        centerst = Pic("centerst");
-        rightst = Pic("rightst");
-        zoom = Pic("zoom");
+        this.binding = binding;
+        this.operations = operations;
+        this.progress = progress;
+        this.screen = screen;
+        this.animations = animations;
+        this.itemBox = itemBox;
+        this.locks = locks;
+        leftst = binding.Pic("leftst");
+        centerst = binding.Pic("centerst");
+        rightst = binding.Pic("rightst");
+        Zoom = binding.Pic("zoom");
+        stageexit = binding.O("stageexit");
+        ExitButton = binding.O("ExitButton");
+        ExitKButton = binding.O("ExitKButton");
     }
+
+    /// <summary>The bare centre shell, which B4F's projector light falls on.</summary>
+    public Picture CentreShell => centerst;
+
+    /// <summary>The background of close-ups and the panel.</summary>
+    public Picture Zoom { get; }
+
+    /// <summary>The exit view's buttons: straight to the floor select, or through an interstitial.</summary>
+    public SceneObject ExitButton { get; }
+    public SceneObject ExitKButton { get; }
 
     /// <summary>Binds what the drawer and pile families draw, once a floor that has them asks.</summary>
     void BindFurniture()
     {
         if (desk is not null)
             return;
-        desk = Pic("desk");
-        deskop = Pic("deskop");
-        shorui = [Pic("shorui1"), Pic("shorui2"), Pic("shorui3"), Pic("shorui4")];
+        desk = binding.Pic("desk");
+        deskop = binding.Pic("deskop");
+        shorui = [binding.Pic("shorui1"), binding.Pic("shorui2"), binding.Pic("shorui3"), binding.Pic("shorui4")];
     }
 
     /// <summary>
@@ -33,81 +64,79 @@ public sealed partial class GameDirectorQX
     /// floor's card names its shell, so no two floors in a row look alike. B15F's wall trap and B4F's
     /// projector have pictures of their own drawn on the bare shell.
     /// </summary>
-    static string ShellPicture(string name, int n) => name + CardOf(new Floor(n)).Shell;
+    public static string ShellPicture(string name, int n) => name + GameDirectorQX.CardOf(new Floor(n)).Shell;
 
-    /// <summary>The six screens every floor has, in their usual form; a floor changes what differs.</summary>
-    sealed record ViewRows(ViewDef Left, ViewDef Centre, ViewDef Right, ViewDef Panel, ViewDef Open, ViewDef Exit);
-
-    ViewRows StandardViews(int n, bool itemBox, bool autoLock, BoxLook exitBox = BoxLook.None,
+    /// <summary>
+    /// The six screens every floor has, in their usual form; a floor changes what differs. With the
+    /// item box the views show the box; the open panel shows it where the floor's panel reads A U T O;
+    /// with an interstitial the exit view's button is ExitKButton.
+    /// </summary>
+    public ViewRows StandardViews(int n, bool itemBox, BoxLook exitBox = BoxLook.None,
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
     {
         var box = itemBox ? BoxLook.Items : BoxLook.None;
-        bool bare = CardOf(new Floor(n)).Shell.Length == 0;
-        Picture leftBack = bare ? leftst : Pic(ShellPicture("leftst", n)), centreBack = bare ? centerst : Pic(ShellPicture("centerst", n));
-        Picture rightBack = bare ? rightst : Pic(ShellPicture("rightst", n));
+        bool bare = GameDirectorQX.CardOf(new Floor(n)).Shell.Length == 0;
+        Picture leftBack = bare ? leftst : binding.Pic(ShellPicture("leftst", n)), centreBack = bare ? centerst : binding.Pic(ShellPicture("centerst", n));
+        Picture rightBack = bare ? rightst : binding.Pic(ShellPicture("rightst", n));
         var left = new ViewDef { Op = KitNames.Pressed(KitNames.LeftArrow(n, 2)), Kind = ViewKind.Left, Background = leftBack, Box = box, Marker = 0 };
-        left.Items.Add(Show(O(KitNames.RightArrow(n, 1))));
+        left.Items.Add(Show(binding.O(KitNames.RightArrow(n, 1))));
         var centre = new ViewDef { Op = KitNames.Pressed(KitNames.RightArrow(n, 1)), Kind = ViewKind.Centre, Background = centreBack, Box = box, Marker = 1 };
-        centre.Items.Add(Show(O(KitNames.LeftArrow(n, 2))));
-        centre.Items.Add(Show(O(KitNames.RightArrow(n, 2))));
+        centre.Items.Add(Show(binding.O(KitNames.LeftArrow(n, 2))));
+        centre.Items.Add(Show(binding.O(KitNames.RightArrow(n, 2))));
         var right = new ViewDef { Op = KitNames.Pressed(KitNames.RightArrow(n, 2)), Kind = ViewKind.Right, Background = rightBack, Box = box, Marker = 2 };
-        right.Items.Add(Show(O(KitNames.LeftArrow(n, 3))));
-        right.Items.Add(Show(O(KitNames.PanelButton(n))));
-        var panel = new ViewDef { Op = KitNames.Pressed(KitNames.PanelButton(n)), Kind = ViewKind.Panel, Background = zoom, Box = box, Marker = panelMarker, SlotButtons = panelSlotButtons };
-        panel.Items.Add(Show(O(KitNames.UpButton(n, 3))));
-        var open = new ViewDef { Op = KitNames.OpenView(n), Kind = ViewKind.Open, Background = zoom, Box = autoLock && itemBox ? BoxLook.CoversOnly : BoxLook.None, SlotButtons = [], Marker = null };
+        right.Items.Add(Show(binding.O(KitNames.LeftArrow(n, 3))));
+        right.Items.Add(Show(binding.O(KitNames.PanelButton(n))));
+        var panel = new ViewDef { Op = KitNames.Pressed(KitNames.PanelButton(n)), Kind = ViewKind.Panel, Background = Zoom, Box = box, Marker = panelMarker, SlotButtons = panelSlotButtons };
+        panel.Items.Add(Show(binding.O(KitNames.UpButton(n, 3))));
+        var open = new ViewDef { Op = KitNames.OpenView(n), Kind = ViewKind.Open, Background = Zoom, Box = itemBox ? BoxLook.CoversOnlyForAuto : BoxLook.None, SlotButtons = [], Marker = null };
         var exit = new ViewDef { Op = KitNames.ExitView(n), Kind = ViewKind.Exit, Background = rightBack, Box = exitBox, SlotButtons = [], Marker = exitMarker };
         exit.Items.Add(Show(stageexit));
-        exit.Items.Add(Show(O(KitNames.LeftArrow(n, 3))));
+        exit.Items.Add(Show(binding.O(KitNames.LeftArrow(n, 3))));
         exit.Items.Add(Show(interstitial ? ExitKButton : ExitButton));
-        return new ViewRows(left, centre, right, panel, open, exit);
+        return new ViewRows(left, centre, right, panel, open, exit, itemBox);
     }
 
+    static ViewItem Show(SceneObject o) => new(o, null, null);
+
     /// <summary>A close-up of the centre view, drawn on zoom with its up button.</summary>
-    ViewDef CloseUp(int n, string opener, BoxLook box, params string[] objects)
+    public ViewDef CloseUp(int n, string opener, BoxLook box, params string[] objects)
     {
-        var v = new ViewDef { Op = opener + "Down", Kind = ViewKind.CloseUp, Background = zoom, Box = box };
-        v.Items.Add(Show(O(KitNames.UpButton(n, 2))));
+        var v = new ViewDef { Op = opener + "Down", Kind = ViewKind.CloseUp, Background = Zoom, Box = box };
+        v.Items.Add(Show(binding.O(KitNames.UpButton(n, 2))));
         foreach (var o in objects)
-            v.Items.Add(Show(O(o)));
+            v.Items.Add(Show(binding.O(o)));
         return v;
     }
 
-    /// <summary>Registers every operation of a floor: its views, navigation, entry, item box, furniture and lock.</summary>
-    void RegisterStage(StageDef s)
+    /// <summary>Registers a floor's views, navigation, entry, piles and drawers.</summary>
+    public void Register(StageDef s)
     {
-        // Each floor lives in its own file, named after the floor.
         var floor = new Floor(s.N);
-        operations.DeclaringFloor = $"stage/floors/{floor.Name}.cs {floor.Name}";
-        stages[s.N] = s;
         int n = s.N;
         foreach (var v in new[] { s.Left, s.Centre, s.Right, s.Panel, s.Open, s.Exit }.Concat(s.CloseUps).Concat(s.RightCloseUps))
         {
             var view = v;
-            Family(view.Op, () => DrawView(s, view));
+            operations.Family(view.Op, () => DrawView(s, view));
             if (view.Plays is var (obj, clip))
-                AnimationClipOn(obj, clip);
+                binding.AnimationClipOn(obj, clip);
             foreach (var pile in view.Piles)
                 RegisterPile(pile);
             foreach (var drawer in view.Drawers)
                 RegisterDrawer(drawer);
         }
         // The back buttons of the right view and the centre close-ups only call the centre view.
-        Family(KitNames.Pressed(KitNames.LeftArrow(n, 3)), () => Call(s.Centre.Op));
+        operations.Family(KitNames.Pressed(KitNames.LeftArrow(n, 3)), () => operations.Call(s.Centre.Op));
         if (s.CloseUps.Count > 0)
-            Family(KitNames.Pressed(KitNames.UpButton(n, 2)), () => Call(s.Centre.Op));
-        Family(KitNames.Pressed(KitNames.UpButton(n, 3)), () => ReturnFromPanel(s));
-        Family(KitNames.FloorEntryOp(floor), () => EnterStage(s));
-        RegisterItemBox(s);
-        RegisterLock(s);
-        operations.DeclaringFloor = null;
+            operations.Family(KitNames.Pressed(KitNames.UpButton(n, 2)), () => operations.Call(s.Centre.Op));
+        operations.Family(KitNames.Pressed(KitNames.UpButton(n, 3)), () => ReturnFromPanel(s));
+        operations.Family(KitNames.FloorEntryOp(floor), () => EnterStage(s));
     }
 
     /// <summary>The up button of the panel close-up: back to the right view, as the floor's row says.</summary>
     void ReturnFromPanel(StageDef s)
     {
         if (s.PanelReturn == PanelReturn.CallsRightView)
-            Call(s.Right.Op);
+            operations.Call(s.Right.Op);
         else
             DrawView(s, s.Right, redirect: false, setPictures: s.PanelReturn == PanelReturn.DrawsRightView);
     }
@@ -117,70 +146,69 @@ public sealed partial class GameDirectorQX
     {
         if (s.HasItemBox)
         {
-            ItemR();
-            ItemonR();
-            ItemoffR();
+            progress.ResetItems();
+            progress.ResetSelection();
+            progress.ResetUsedUp();
         }
-        HintboxR();
-        BHintboxR();
-        clear[0] = 0;
+        progress.ResetHint();
+        progress.ResetBadEndHint();
+        progress.clear[0] = 0;
         DrawView(s, s.Left);
     }
 
     void DrawView(StageDef s, ViewDef v, bool redirect = true, bool setPictures = true)
     {
+        var clear = progress.clear;
         if (v.Kind == ViewKind.Right && redirect && clear[0] != 0)
         {
             DrawView(s, s.Exit);
             return;
         }
-        Bdele();
-        switch (v.Box)
+        screen.Clear();
+        var look = v.Box == BoxLook.CoversOnlyForAuto ? (s.Lock.ReadsAuto ? BoxLook.CoversOnly : BoxLook.None) : v.Box;
+        switch (look)
         {
             case BoxLook.Items:
-                ItemonR();
-                ItemboxSt(s);
-                IBG();
+                progress.ResetSelection();
+                itemBox.Draw(s);
                 break;
             case BoxLook.CoversOnly:
-                IBG();
+                itemBox.DrawCovers();
                 break;
             case BoxLook.Emptied:
-                ItemoffR();
-                ItemboxSt(s);
-                IBG();
+                progress.ResetUsedUp();
+                itemBox.Draw(s);
                 break;
         }
         if (s.UsesMarker && v.Marker is int marker)
         {
-            StposiR();
-            stposi[marker] += 1;
+            progress.ResetViewMarker();
+            progress.stposi[marker] += 1;
         }
         if (v.ShowsHud)
             screen.ShowHud();
-        var slotButtons = v.SlotButtons ?? (v.Box == BoxLook.Items ? s.SlotButtons : []);
+        var slotButtons = v.SlotButtons ?? (look == BoxLook.Items ? s.SlotButtons : []);
         foreach (var b in slotButtons)
             b.Show();
-        stage.Picture = v.BackgroundNow?.Invoke() ?? v.Background;
-        stage.Show();
+        screen.Stage.Picture = v.BackgroundNow?.Invoke() ?? v.Background;
+        screen.Stage.Show();
         ShowItems(v.Items, setPictures);
         foreach (var pile in v.Piles)
             DrawPile(pile);
         foreach (var drawer in v.Drawers)
             DrawDrawer(drawer);
-        ShowLockPart(s, v, setPictures);
-        bool emptied = v.Box == BoxLook.Emptied
+        locks.ShowPart(s, v, setPictures);
+        bool emptied = look == BoxLook.Emptied
             || (s.EmptiesBoxWhenOpen && v.Kind is ViewKind.Left or ViewKind.Centre && clear[0] == 1);
         if (emptied)
         {
             foreach (var b in slotButtons)
                 b.Hide();
-            foreach (var slot in itembox)
-                slot.Picture = kara;
+            itemBox.DrawEmptiedForShow();
         }
         // The animation is looked up on its object each time, just before the clip plays.
         if (v.Plays is var (obj, clip))
-            pf.Animations.Of(obj).Play(clip);
+            animations.Of(obj).Play(clip);
     }
 
     static void ShowItems(List<ViewItem> items, bool setPictures = true)
@@ -203,18 +231,18 @@ public sealed partial class GameDirectorQX
         for (int i = 0; i < 3; i++)
         {
             int step = i;
-            Family(p.Ops[i], () => LeafPile(p, step));
+            operations.Family(p.Ops[i], () => LeafPile(p, step));
         }
     }
 
     /// <summary>The four pictures of a pile on a steel cabinet instead of the wooden shelf.</summary>
-    Picture[] SteelPile() => [Pic("shorui1_metal"), Pic("shorui2_metal"), Pic("shorui3_metal"), Pic("shorui4_metal")];
+    public Picture[] SteelPile() => [binding.Pic("shorui1_metal"), binding.Pic("shorui2_metal"), binding.Pic("shorui3_metal"), binding.Pic("shorui4_metal")];
 
     void DrawPile(PileDef p)
     {
         var look = p.Pictures ?? shorui;
         p.Obj.Show();
-        if (item[p.Slot - 1] == 1)
+        if (progress.item[p.Slot - 1] == 1)
         {
             p.Obj.Picture = look[3];
             return;
@@ -237,8 +265,8 @@ public sealed partial class GameDirectorQX
     {
         BindFurniture();
         if (d.OpenOp is not null)
-            Family(d.OpenOp, () => OpenDrawer(d));
-        Family(d.CloseOp, () => CloseDrawer(d));
+            operations.Family(d.OpenOp, () => OpenDrawer(d));
+        operations.Family(d.CloseOp, () => CloseDrawer(d));
     }
 
     void DrawDrawer(DrawerDef d)
@@ -249,12 +277,13 @@ public sealed partial class GameDirectorQX
             d.OpenButton.Show();
     }
 
-    void OpenDrawer(DrawerDef d)
+    /// <summary>Opens a drawer: what lies inside is shown unless it has been taken.</summary>
+    public void OpenDrawer(DrawerDef d)
     {
         d.Obj.Picture = d.Opened ?? deskop;
         d.OpenButton.Hide();
         d.CloseButton.Show();
-        bool taken = d.Contents.Length > 0 && item[d.Slot - 1] == 1;
+        bool taken = d.Contents.Length > 0 && progress.item[d.Slot - 1] == 1;
         foreach (var o in d.Contents)
         {
             if (taken)

@@ -27,7 +27,7 @@ public sealed partial class GameDirectorQX
     /// </summary>
     StageDef B10F()
     {
-        var v = StandardViews(6, itemBox: true, autoLock: true);
+        var v = StandardViews(6, itemBox: true);
         var phones = Os(["PhonexButton6_1", "phonex6_1", "PhonexButton6_2", "phonex6_2"]);
         v.Left.Items.AddRange(Os(["bombe6_1", "bombe6_2", "machine6", "BombeNG6s"]).Select(o => Show(o)));
         v.Left.Items.AddRange(phones[..2].Select(o => ShowWhile(o, NotTaken(1))));
@@ -43,12 +43,10 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = 6,
-            HasItemBox = true,
             SlotButtons = SlotSelectButtons(6, 1, 2, 3, 4),
             Lock = new AutoLock { Slot = 4, InsertionPoint = O("PWiButton6_3"), Op = "PWiButton6", SmallPanel = pass3 },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
-            ExitWithInterstitial = false,
             Views = v,
         };
         var trap = O("SumahoNG6s");

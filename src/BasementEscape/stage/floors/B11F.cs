@@ -29,7 +29,7 @@ public sealed partial class GameDirectorQX
     /// </summary>
     StageDef B11F()
     {
-        var v = StandardViews(5, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied, interstitial: true);
+        var v = StandardViews(5, itemBox: true, exitBox: BoxLook.Emptied, interstitial: true);
         v.Left.Items.AddRange(Os(["kintore2", "kintore1", "kintore1_2", "KinNG5s_1", "KinNG5s_2"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["kintore3", "desk5", "moc5", "kintore1_3", "kintore1_4", "kintore1_5", "PcNG5s", "KinNG5s_3", "KinNG5s_4", "KinNG5s_5"]).Select(o => Show(o)));
         var pileButtons = Os(["ShoruiButton1", "ShoruiButton2", "ShoruiButton3", "ShoruiButton4"]);
@@ -42,13 +42,11 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = 5,
-            HasItemBox = true,
             SlotButtons = SlotSelectButtons(5, 1, 2),
             EmptySlotKeepsPicture = true,
             Lock = new DigitLock { Code = Code("3723"), Buttons = DigitButtons(5), SmallPanel = pass0, Caption = passmm, BigCaption = zpassmm, CaptionPicture = Pic("pass5"), SoundBeforeOpen = true, UseUpItemsOnOpen = true },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
-            ExitWithInterstitial = true,
             Views = v,
         };
         ItemSlots(s, "memo5", "weight");

@@ -28,7 +28,7 @@ public sealed partial class GameDirectorQX
     /// </summary>
     StageDef B12F()
     {
-        var v = StandardViews(4, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied);
+        var v = StandardViews(4, itemBox: true, exitBox: BoxLook.Emptied);
         var utensils = Os(["Hint1Button", "Hint2Button", "Hint3Button", "Hint4Button"]);
         v.Left.Items.AddRange(Os(["table", "renzi", "mikisa", "kusa4", "reizouko", "reizouko2", "ReiNG4s"]).Select(o => Show(o)));
         for (int k = 1; k <= 3; k++)
@@ -41,13 +41,11 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = 4,
-            HasItemBox = true,
             SlotButtons = SlotSelectButtons(4, 1, 2, 3, 4),
             EmptySlotKeepsPicture = true,
             Lock = new DigitLock { Code = Code("7799"), Buttons = DigitButtons(4), SmallPanel = pass0, Caption = passmm, BigCaption = zpassmm, CaptionPicture = Pic("pass4"), SoundBeforeOpen = true, UseUpItemsOnOpen = true },
             PanelReturn = PanelReturn.DrawsRightView,
             EmptiesBoxWhenOpen = true,
-            ExitWithInterstitial = false,
             Views = v,
         };
         ItemSlots(s, "hint1", "hint2", "hint3", "hint4");

@@ -22,7 +22,7 @@ public sealed partial class GameDirectorQX
     /// <summary>B13F: the battery on the instrument cart feeds the AUTO panel; one slot in use.</summary>
     StageDef B13F()
     {
-        var v = StandardViews(3, itemBox: true, autoLock: true);
+        var v = StandardViews(3, itemBox: true);
         v.Left.Items.AddRange(Os(["bombe1", "bombe2", "machine", "BombeNG3s"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["desk3", "pc3", "isu", "machine3"]).Select(o => Show(o)));
         var battery = O("I_batteryButton3");
@@ -33,14 +33,12 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = 3,
-            HasItemBox = true,
             SlotButtons = SlotSelectButtons(3, 1, 2, 3, 4),
             EmptySlotKeepsPicture = true,
             OneSlot = true,
             Lock = new AutoLock { Slot = 1, InsertionPoint = O("PWiButton_3"), Op = "PWiButton3", SmallPanel = pass3 },
             PanelReturn = PanelReturn.DrawsRightView,
             EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = false,
             Views = v,
         };
         s.Slots[0] = ItemSlot(1, "battery");

@@ -25,18 +25,16 @@ public sealed partial class GameDirectorQX
     /// <summary>B14F: the memo on the laptop reads 1495; gas cylinders and medicine bottles are traps.</summary>
     StageDef B14F()
     {
-        var v = StandardViews(2, itemBox: false, autoLock: false);
+        var v = StandardViews(2, itemBox: false);
         v.Left.Items.AddRange(Os(["bombe1", "bombe2", "machine", "BombeNG2s"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["desk1", "desk2", "moc", "pc1", "memo", "drug1", "drug2", "drug3", "drug4", "kusa",
             "PcNG2s", "DrugNG2s_1", "DrugNG2s_2", "DrugNG2s_3", "MButton2_2"]).Select(o => Show(o)));
         var s = new StageDef
         {
             N = 2,
-            HasItemBox = false,
             Lock = new DigitLock { Code = Code("1495"), Buttons = DigitButtons(2), SmallPanel = pass0, Caption = passmm, BigCaption = zpassmm, CaptionPicture = Pic("passmmm"), SoundBeforeOpen = true },
             PanelReturn = PanelReturn.DrawsRightViewKeepingPictures,
             EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = false,
             Views = v,
         };
         s.CloseUps.Add(CloseUp(2, "MButton2_2", BoxLook.None, "memo2"));

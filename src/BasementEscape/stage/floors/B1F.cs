@@ -26,7 +26,7 @@ public sealed partial class GameDirectorQX
     StageDef B1F()
     {
         const int n = 15;
-        var v = StandardViews(n, itemBox: true, autoLock: true, interstitial: true);
+        var v = StandardViews(n, itemBox: true, interstitial: true);
         var rack = O("huku15");
         var battery = O("I_batteryButton15");
         v.Left.Items.AddRange([Show(O("book15")), Show(O("TenNG15s")),
@@ -41,13 +41,11 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = n,
-            HasItemBox = true,
             UsesMarker = true,
             SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
             Lock = new AutoLock { Slot = 1, InsertionPoint = O("PWiButton15_3"), Op = "PWiButton15", SmallPanel = pass3 },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
-            ExitWithInterstitial = true,
             Views = v,
         };
         s.RightCloseUps.Add(boardCloseUp);

@@ -29,7 +29,7 @@ public sealed partial class GameDirectorQX
     StageDef B2F()
     {
         const int n = 14;
-        var v = StandardViews(n, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied, panelMarker: null);
+        var v = StandardViews(n, itemBox: true, exitBox: BoxLook.Emptied, panelMarker: null);
         v.Left.Items.AddRange(Os(["bombe14_1", "bombe14_2", "machine14", "BombeNG14s"]).Select(o => Show(o)));
 
         v.Centre.Items.AddRange(Os(["pc14", "isu14", "pc14_2", "isu14_2"]).Select(o => Show(o)));
@@ -69,7 +69,6 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = n,
-            HasItemBox = true,
             UsesMarker = true,
             SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
             Lock = new DigitLock
@@ -85,7 +84,6 @@ public sealed partial class GameDirectorQX
             },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
-            ExitWithInterstitial = false,
             Views = v,
         };
         s.Slots[0] = ItemSlot(1, "dmemo1");

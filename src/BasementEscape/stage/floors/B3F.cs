@@ -27,7 +27,7 @@ public sealed partial class GameDirectorQX
     StageDef B3F()
     {
         const int n = 13;
-        var v = StandardViews(n, itemBox: true, autoLock: true, panelMarker: 3);
+        var v = StandardViews(n, itemBox: true, panelMarker: 3);
         var cable = O("cable13");
         var cableButton = O("CableButton13");
         v.Left.Items.AddRange([Show(O("machine13_1")), Show(O("machine13_2")),
@@ -54,7 +54,6 @@ public sealed partial class GameDirectorQX
         s = new StageDef
         {
             N = n,
-            HasItemBox = true,
             UsesMarker = true,
             SlotButtons = SlotSelectButtons(n, 1, 2, 3, 4),
             Lock = new AutoLock
@@ -69,7 +68,6 @@ public sealed partial class GameDirectorQX
             },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = true,
-            ExitWithInterstitial = false,
             Views = v,
         };
         s.Slots[0] = ItemSlot(1, "cable");
@@ -115,12 +113,10 @@ public sealed partial class GameDirectorQX
         switch (itemoff[0])
         {
             case 0:
-                itemoff[1] += 1;
+                UseUp(2);
                 audioSource.PlayOneShot(get, 0.5f);
-                zpass.Picture = batteryIn;
+                locks.ShowOnPanelCloseUp(batteryIn);
                 insertionPoint.Hide();
-                itembox[1].Picture = kara;
-                slotCovers[1].Show();
                 break;
             case 1:
                 LockOpens(s, UsesSlot(2), OpenSound.BeforeView);

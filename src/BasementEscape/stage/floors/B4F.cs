@@ -35,7 +35,7 @@ public sealed partial class GameDirectorQX
         rightpjonon = Pic("rightpjonon");
         centerpj = Pic("centerpj");
         pjblack = O("pjblack");
-        var v = StandardViews(12, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied, panelSlotButtons: SlotSelectButtons(12, 1, 2));
+        var v = StandardViews(12, itemBox: true, exitBox: BoxLook.Emptied, panelSlotButtons: SlotSelectButtons(12, 1, 2));
         SceneObject rimo = O("rimo12"), rimoButton = O("RimoButton12"), pile = O("shorui12"), tenturi = O("TenturiButton12");
         var pileButtons = Os(Enumerable.Range(1, 4).Select(i => $"ShoruiButton12_{i}"));
         v.Left.Items.AddRange(Os(["bombe12_1", "bombe12_2", "machine12", "BombeNG12s"]).Select(o => Show(o)));

@@ -25,7 +25,7 @@ public sealed partial class GameDirectorQX
     /// </summary>
     StageDef B5F()
     {
-        var v = StandardViews(11, itemBox: true, autoLock: true);
+        var v = StandardViews(11, itemBox: true);
         SceneObject katana = O("katana"), katanaButton = O("KatanaButton"), cut = O("cut_ani");
         v.Left.Items.AddRange(Os(["tansudai", "bonsaioki", "tubooki", "table11_1", "tubo", "zabuton", "bonsai", "KatanaNG10s_1", "KatanaNG10s_2"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["katanadai", "kakeziku", "tansushou"]).Select(o => Show(o)));
@@ -55,7 +55,6 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = 11,
-            HasItemBox = true,
             UsesMarker = true,
             SlotButtons = SlotSelectButtons(11, 1, 2, 3, 4),
             // Only the sword's slot is ever filled, so selecting it has nothing else to deselect.
@@ -63,7 +62,6 @@ public sealed partial class GameDirectorQX
             Lock = new ShutPanel { SmallPanel = pass3 },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = false,
             Views = v with { Open = cutView, Exit = exit },
         };
         s.Slots[0] = ItemSlot(1, "katana");

@@ -28,7 +28,7 @@ public sealed partial class GameDirectorQX
     /// </summary>
     StageDef B6F()
     {
-        var v = StandardViews(10, itemBox: true, autoLock: true, interstitial: true);
+        var v = StandardViews(10, itemBox: true, interstitial: true);
         SceneObject noko = O("noko"), nokoButton = O("NokoButton"), kougu5 = O("kougu5"), kougu5Button = O("Kougu5Button");
         SceneObject hako = O("hako"), hakoButton = O("HakoButton"), kouguButton = O("KouguButton");
         v.Left.Items.AddRange(Os(["kyatatu", "kougu1", "kougu2", "kougu3", "kougu4", "kougu6", "kougu7"]).Select(o => Show(o)));
@@ -45,13 +45,11 @@ public sealed partial class GameDirectorQX
         var s = new StageDef
         {
             N = 10,
-            HasItemBox = true,
             UsesMarker = true,
             SlotButtons = SlotSelectButtons(10, 1, 2, 3, 4),
             Lock = new AutoLock { Slot = 4, InsertionPoint = O("PWiButton10_3"), Op = "PWiButton10", SmallPanel = pass3 },
             PanelReturn = PanelReturn.CallsRightView,
             EmptiesBoxWhenOpen = false,
-            ExitWithInterstitial = true,
             Views = v,
         };
         s.Slots[0] = ItemSlot(1, "noko");
@@ -66,7 +64,6 @@ public sealed partial class GameDirectorQX
             Op = "HakoButtonDown",
             Slot = 2,
             Large = Pic("ib_hakonoko"),
-            SlotPicture = Pic("ib_kougu"),
             EndHides = [hakoButton],
             EndPictures = [(hako, Pic("hakoop"))],
             DeselectFirst = true,
@@ -76,7 +73,6 @@ public sealed partial class GameDirectorQX
             Op = "KouguButtonDown",
             Slot = 4,
             Large = Pic("ib_kougudora"),
-            SlotPicture = Pic("ib_battery"),
             EndHides = [kouguButton],
             DeselectFirst = true,
         };

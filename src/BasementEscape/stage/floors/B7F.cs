@@ -28,7 +28,7 @@ public sealed partial class GameDirectorQX
     StageDef B7F()
     {
         const int n = 9;
-        var v = StandardViews(n, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied,
+        var v = StandardViews(n, itemBox: true, exitBox: BoxLook.Emptied,
             panelSlotButtons: SlotSelectButtons(n, 1, 2), exitMarker: 2);
         v.Left.Items.AddRange(Os(["bombe9_1", "bombe9_2", "machine9", "kinko9_1", "BombeNG9s", "KeyNG9s_1"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["moc9", "carry9", "isu9", "kusa9", "PcNG9s", "KeyNG9s_2"]).Select(o => Show(o)));

@@ -29,7 +29,7 @@ public sealed partial class GameDirectorQX
     StageDef B8F()
     {
         const int n = 8;
-        var v = StandardViews(n, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied,
+        var v = StandardViews(n, itemBox: true, exitBox: BoxLook.Emptied,
             panelSlotButtons: SlotSelectButtons(n, 1, 2), exitMarker: 2);
         v.Left.Items.AddRange(Os(["bombe8_1", "bombe8_2", "machine8_1", "BombeNG8s"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["isu8", "machine8_2", "pc8"]).Select(o => Show(o)));
@@ -58,7 +58,7 @@ public sealed partial class GameDirectorQX
             EndHides = [],
         });
         var mirrorButton = O("MirrorButton8");
-        var mirror = new PickupDef { Op = "MirrorButton8Down", Slot = 2, Large = Pic("ib_sendry"), SlotPicture = Pic("ib_mirror"), HidesAtOnce = [mirrorButton], EndHides = [] };
+        var mirror = new PickupDef { Op = "MirrorButton8Down", Slot = 2, Large = Pic("ib_sendry"), HidesAtOnce = [mirrorButton], EndHides = [] };
         s.Pickups.Add(mirror);
         var emptyFrame = Pic("senmen2");
         s.Targets.Add(new TargetDef { Op = mirror.Op, Button = mirrorButton, Slot = 1, InView = 2, TestsSelection = true, HiddenByClose = true, Use = () => DryMirror(s, mirror, basin, emptyFrame) });

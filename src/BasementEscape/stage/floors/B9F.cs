@@ -33,7 +33,7 @@ public sealed partial class GameDirectorQX
     {
         const int n = 7;
         // The panel close-up and the open panel leave the marker as the right view set it.
-        var v = StandardViews(n, itemBox: true, autoLock: false, exitBox: BoxLook.Emptied,
+        var v = StandardViews(n, itemBox: true, exitBox: BoxLook.Emptied,
             panelSlotButtons: SlotSelectButtons(n, 1, 2), panelMarker: null);
         v.Left.Items.AddRange(Os(["zihanb7", "zihanr7"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["moc7", "gacha7_1", "gacha7_2", "gacha7_3", "gacha7_4", "gacha7_5", "gacha7_6",
@@ -60,9 +60,9 @@ public sealed partial class GameDirectorQX
         s.Pickups.Add(new PickupDef { Op = "SaifuButtonDown", Slot = 1, Large = Pic("ib_saifu7"), EndHides = [wallet, O("saifu7")], DeselectFirst = true });
         s.Pickups.Add(new PickupDef { Op = "Memo7ButtonDown", Slot = 2, Large = Pic("ib_memo7"), EndHides = [pileButtons[3]], DeselectFirst = true });
         var machine = O("ZihanrButton7");
-        var juice = new PickupDef { Op = "Zihanr7ButtonDown", Slot = 3, Large = Pic("ib_zihapi"), SlotPicture = Pic("ib_juice7"), EndHides = [machine], DeselectFirst = true };
+        var juice = new PickupDef { Op = "Zihanr7ButtonDown", Slot = 3, Large = Pic("ib_zihapi"), EndHides = [machine], DeselectFirst = true };
         var memoButton = O("Memoo7Button");
-        var soaked = new PickupDef { Op = "Memoo7ButtonDown", Slot = 4, Large = Pic("ib_mj"), SlotPicture = Pic("ib_memoo7"), EndHides = [memoButton], DeselectFirst = true };
+        var soaked = new PickupDef { Op = "Memoo7ButtonDown", Slot = 4, Large = Pic("ib_mj"), EndHides = [memoButton], DeselectFirst = true };
         s.Pickups.AddRange([juice, soaked]);
         // Once shown in the left view, the machine sells the juice whatever is selected then.
         s.Targets.Add(new TargetDef { Op = juice.Op, Button = machine, Slot = 1, InView = 0, TestsSelection = false, Use = () => BuyJuice(s, juice) });
