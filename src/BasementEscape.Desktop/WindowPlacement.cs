@@ -21,6 +21,14 @@ sealed class WindowPlacement
     // measured once after placing it, taken off what is remembered so the place does not creep.
     Point? placedAt;
     Point skew;
+    // SDL asks the window manager for the frame's place: the window's place less the frame SDL
+    // knows of, which after fullscreen stays none until the window manager tells it the new one
+    // (a busy one tells late). The frame's place asked for last, where the window was then, and
+    // whether the window manager has moved it since.
+    Point askedFrameAt;
+    Point before;
+    bool answered;
+    long askedAtMs;
     // When to look whether the window got to placedAt, and how many times it was asked again.
     long placeCheckAtMs;
     int placeTries;
@@ -31,6 +39,9 @@ sealed class WindowPlacement
 
     /// <summary>How often a window that did not land where it was asked is asked again.</summary>
     const int PlaceRetries = 2;
+
+    /// <summary>How long a busy window manager may take to answer a place asked for before the window is taken as it is.</summary>
+    const int PlaceAnswerMs = 2000;
 
     /// <summary>Further off than this, the window was moved by someone else, not placed by a frame.</summary>
     const int FrameSkewLimit = 64;
@@ -112,14 +123,30 @@ sealed class WindowPlacement
     /// <summary>Puts the window at a place; a moment after it is on screen, a look whether it got there.</summary>
     void PlaceAt(Point at)
     {
-        window.Position = at;
         placedAt = at;
         placeTries = 0;
-        placeCheckAtMs = started.ElapsedMilliseconds + PlaceSettleMs;
+        Ask(at);
     }
 
+    /// <summary>Asks the window manager for a place, noting the frame's place SDL asks for it.</summary>
+    void Ask(Point at)
+    {
+        var frame = KnownFrame();
+        before = window.Position;
+        // SDL waits a moment for the window manager's answer: the place it gives back is where the window is.
+        window.Position = at;
+        askedFrameAt = new Point(at.X - frame.X, at.Y - frame.Y);
+        answered = window.Position != before;
+        askedAtMs = started.ElapsedMilliseconds;
+        placeCheckAtMs = askedAtMs + PlaceSettleMs;
+    }
+
+    /// <summary>The left and top of the window manager's frame as SDL knows them now.</summary>
+    Point KnownFrame() =>
+        Sdl.SDL_GetWindowBordersSize(window.Handle, out int top, out int left, out _, out _) == 0 ? new Point(left, top) : Point.Zero;
+
     /// <summary>How soon the place asked for is to be looked at again (null: nothing to look at).</summary>
-    public long? CheckDueInMs => placedAt is null ? null : Math.Max(1, placeCheckAtMs - started.ElapsedMilliseconds);
+    public long? CheckDueInMs => placedAt is null || Minimized ? null : Math.Max(1, placeCheckAtMs - started.ElapsedMilliseconds);
 
     /// <summary>
     /// A window remembered maximised is maximised over the size and place it had before (which
@@ -136,11 +163,13 @@ sealed class WindowPlacement
     }
 
     /// <summary>
-    /// Some window managers take the place asked for a window they have not shown yet, or one that
-    /// comes back from fullscreen, as the place of their frame: the window lands a title bar lower,
-    /// and would creep down by one each time. Once it has settled on screen, it is asked again for
-    /// the place (a shown window is placed as asked), and once more less what is still off; what
-    /// remains then is the window manager's way of reporting, taken off what is remembered.
+    /// A window manager puts the frame where SDL asked, and SDL takes off only the frame it has heard
+    /// of: a window that has not been shown yet, or comes back from fullscreen, lands a title bar
+    /// lower, and would creep down by one each time. Once the window manager has answered (a busy
+    /// one answers late, and may first move the window where it was before fullscreen), the window
+    /// is asked again so that the frame goes to the place less the frame the window was found in,
+    /// whether SDL has heard of that frame by now or not. What remains off after that is the window
+    /// manager's way of reporting, taken off what is remembered.
     /// </summary>
     public void CheckPlace()
     {
@@ -149,11 +178,18 @@ sealed class WindowPlacement
         var p = window.Position;
         var d = new Point(p.X - want.X, p.Y - want.Y);
         bool near = Math.Abs(d.X) <= FrameSkewLimit && Math.Abs(d.Y) <= FrameSkewLimit;
-        if (near && d != Point.Zero && placeTries < PlaceRetries)
+        // Until the window manager has moved the window near the place asked, its moves may be its own
+        // (a window coming back from fullscreen goes where it was first).
+        if ((!answered || !near) && started.ElapsedMilliseconds - askedAtMs < PlaceAnswerMs)
         {
-            window.Position = placeTries == 0 ? want : new Point(want.X - d.X, want.Y - d.Y);
-            placeTries++;
             placeCheckAtMs = started.ElapsedMilliseconds + PlaceSettleMs;
+            return;
+        }
+        if (answered && near && d != Point.Zero && placeTries < PlaceRetries)
+        {
+            var frame = KnownFrame();
+            placeTries++;
+            Ask(new Point(want.X - (p.X - askedFrameAt.X) + frame.X, want.Y - (p.Y - askedFrameAt.Y) + frame.Y));
             return;
         }
         if (near)
@@ -169,9 +205,12 @@ sealed class WindowPlacement
         if (graphics.IsFullScreen || Minimized || IsMaximized)
             return;
         var p = window.Position;
-        // While the window goes to a place asked for, its moves are the window manager's.
+        // While the window goes to a place asked for, its moves are the window manager's answer.
         if (placedAt is not null)
+        {
+            answered |= p != before;
             return;
+        }
         WindowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
     }
 
@@ -223,14 +262,17 @@ sealed class WindowPlacement
             return false;
         if (on)
         {
-            // A maximised window keeps the size and place it had before maximising.
+            // A maximised window keeps the size and place it had before maximising; one still on
+            // its way to a place asked for keeps that place.
             if (!IsMaximized)
             {
                 var b = window.ClientBounds;
                 Windowed = (b.Width, b.Height);
                 var p = window.Position;
-                WindowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
+                if (placedAt is null)
+                    WindowedAt = new Point(p.X - skew.X, p.Y - skew.Y);
             }
+            placedAt = null;
             if (DisplayBounds() is { } d)
                 (graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight) = (d.W, d.H);
             graphics.IsFullScreen = true;

@@ -4,7 +4,7 @@ namespace BasementEscape.Desktop.Native;
 
 /// <summary>
 /// The few SDL2 calls the window needs beyond MonoGame: its event queue as events arrive, window
-/// flags, the display's usable area, the icon and the message box. The library is the one MonoGame
+/// flags, the window manager's frame, the display's usable area, the icon and the message box. The library is the one MonoGame
 /// already loaded (the same file, so the same instance).
 /// </summary>
 static unsafe class Sdl
@@ -41,6 +41,10 @@ static unsafe class Sdl
 
     [DllImport(Lib)]
     public static extern uint SDL_GetWindowFlags(IntPtr window);
+
+    /// <summary>The window manager's frame around the window as SDL last heard of it (none in fullscreen); non-zero: not known.</summary>
+    [DllImport(Lib)]
+    public static extern int SDL_GetWindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 
     [DllImport(Lib)]
     public static extern void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
