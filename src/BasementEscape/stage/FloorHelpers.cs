@@ -63,7 +63,7 @@ public sealed partial class GameDirectorQX
         Views = v,
     };
 
-    /// <summary>A pickup of these floors: the item shown large as it lands in its slot, nothing left selected.</summary>
+    /// <summary>The usual pickup: the item shown large (ib_NAME) as it lands in its slot, nothing left selected.</summary>
     PickupDef TakeItem(string op, int slot, string name, SceneObject[] endHides, (SceneObject, Picture)[]? endPictures = null, Action? atEnd = null) => new()
     {
         Op = op,

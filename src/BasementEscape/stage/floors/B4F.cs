@@ -40,16 +40,7 @@ public sealed partial class GameDirectorQX
         var pileButtons = Os(Enumerable.Range(1, 4).Select(i => $"ShoruiButton12_{i}"));
         v.Left.Items.AddRange(Os(["bombe12_1", "bombe12_2", "machine12", "BombeNG12s"]).Select(o => Show(o)));
         v.Centre.Items.AddRange(Os(["pc12", "isu12", "pc12_2", "isu12_2"]).Select(o => Show(o)));
-        v.Centre.Drawers.Add(new DrawerDef
-        {
-            Obj = O("desk12"),
-            OpenButton = O("DeskButton12_1"),
-            CloseButton = O("DeskButton12_2"),
-            OpenOp = "DeskButton12Down",
-            CloseOp = "DeskButton12_2Down",
-            Contents = [rimo, rimoButton],
-            Slot = 1,
-        });
+        v.Centre.Drawers.Add(DeskDrawer(12, "DeskButton12Down", "DeskButton12_2Down", 1, rimo, rimoButton));
         v.Centre.Drawers.Add(new DrawerDef
         {
             Obj = O("desk12_2"),
@@ -78,8 +69,8 @@ public sealed partial class GameDirectorQX
         // The remote is never used up: selecting it switches the projection on, enlarging it off.
         s.Slots[0] = new SlotDef { K = 1, Normal = Pic("ib_rimo"), Selected = Pic("ibs_rimo"), OnSelect = ProjectorOn, OnEnlarge = ProjectorOff };
         s.Slots[1] = ItemSlot(2, "pj");
-        s.Pickups.Add(new PickupDef { Op = "RimoButtonDown", Slot = 1, Large = Pic("ib_rimo"), EndHides = [rimoButton, rimo], DeselectFirst = true });
-        s.Pickups.Add(new PickupDef { Op = "PjButtonDown", Slot = 2, Large = Pic("ib_pj"), EndHides = [pileButtons[3]], DeselectFirst = true });
+        s.Pickups.Add(TakeItem("RimoButtonDown", 1, "rimo", [rimoButton, rimo]));
+        s.Pickups.Add(TakeItem("PjButtonDown", 2, "pj", [pileButtons[3]]));
         // Once shown on the cable, the target hangs the projector whatever is selected.
         s.Targets.Add(new TargetDef { Op = "TenturiButtonDown", Button = tenturi, Slot = 2, InView = 2, TestsSelection = false, Use = () => HangProjector(tenturi) });
         return s;

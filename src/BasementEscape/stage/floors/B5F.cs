@@ -65,15 +65,7 @@ public sealed partial class GameDirectorQX
             Views = v with { Open = cutView, Exit = exit },
         };
         s.Slots[0] = ItemSlot(1, "katana");
-        s.Pickups.Add(new PickupDef
-        {
-            Op = "KatanaButtonDown",
-            Slot = 1,
-            Large = Pic("ib_katana"),
-            EndHides = [katanaButton],
-            EndPictures = [(katana, Pic("katanaoff"))],
-            DeselectFirst = true,
-        });
+        s.Pickups.Add(TakeItem("KatanaButtonDown", 1, "katana", [katanaButton], [(katana, Pic("katanaoff"))]));
         s.Targets.Add(new TargetDef { Op = "KatanaExitButtonDown", Button = O("KatanaExitButton"), Slot = 1, InView = 2, TestsSelection = true, Use = () => CutThroughTheDoor(s) });
         return s;
     }

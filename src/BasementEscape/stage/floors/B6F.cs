@@ -57,25 +57,10 @@ public sealed partial class GameDirectorQX
         s.Slots[2] = ItemSlot(3, "dora");
         s.Slots[3] = ItemSlot(4, "battery");
         var dora = Pic("ib_dora");
-        s.Pickups.Add(new PickupDef { Op = "NokoButtonDown", Slot = 1, Large = Pic("ib_noko"), EndHides = [nokoButton, noko], DeselectFirst = true });
+        s.Pickups.Add(TakeItem("NokoButtonDown", 1, "noko", [nokoButton, noko]));
         s.Pickups.Add(new PickupDef { Op = "Kougu5ButtonDown", Slot = 3, Large = dora, EndHides = [kougu5Button], EndPictures = [(kougu5, Pic("kougu5_2"))], DeselectFirst = true });
-        var driver = new PickupDef
-        {
-            Op = "HakoButtonDown",
-            Slot = 2,
-            Large = Pic("ib_hakonoko"),
-            EndHides = [hakoButton],
-            EndPictures = [(hako, Pic("hakoop"))],
-            DeselectFirst = true,
-        };
-        var battery = new PickupDef
-        {
-            Op = "KouguButtonDown",
-            Slot = 4,
-            Large = Pic("ib_kougudora"),
-            EndHides = [kouguButton],
-            DeselectFirst = true,
-        };
+        var driver = TakeItem("HakoButtonDown", 2, "hakonoko", [hakoButton], [(hako, Pic("hakoop"))]);
+        var battery = TakeItem("KouguButtonDown", 4, "kougudora", [kouguButton]);
         s.Pickups.AddRange([driver, battery]);
         // Once shown on the crate, the saw's target opens it whatever is selected.
         s.Targets.Add(new TargetDef { Op = driver.Op, Button = hakoButton, Slot = 1, InView = 1, TestsSelection = false, Use = () => { Pickup(s, driver); UseUp(1); } });

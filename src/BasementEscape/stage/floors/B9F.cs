@@ -57,12 +57,12 @@ public sealed partial class GameDirectorQX
         s.Slots[1] = ItemSlot(2, "memo7");
         s.Slots[2] = ItemSlot(3, "juice7");
         s.Slots[3] = ItemSlot(4, "memoo7");
-        s.Pickups.Add(new PickupDef { Op = "SaifuButtonDown", Slot = 1, Large = Pic("ib_saifu7"), EndHides = [wallet, O("saifu7")], DeselectFirst = true });
-        s.Pickups.Add(new PickupDef { Op = "Memo7ButtonDown", Slot = 2, Large = Pic("ib_memo7"), EndHides = [pileButtons[3]], DeselectFirst = true });
+        s.Pickups.Add(TakeItem("SaifuButtonDown", 1, "saifu7", [wallet, O("saifu7")]));
+        s.Pickups.Add(TakeItem("Memo7ButtonDown", 2, "memo7", [pileButtons[3]]));
         var machine = O("ZihanrButton7");
-        var juice = new PickupDef { Op = "Zihanr7ButtonDown", Slot = 3, Large = Pic("ib_zihapi"), EndHides = [machine], DeselectFirst = true };
+        var juice = TakeItem("Zihanr7ButtonDown", 3, "zihapi", [machine]);
         var memoButton = O("Memoo7Button");
-        var soaked = new PickupDef { Op = "Memoo7ButtonDown", Slot = 4, Large = Pic("ib_mj"), EndHides = [memoButton], DeselectFirst = true };
+        var soaked = TakeItem("Memoo7ButtonDown", 4, "mj", [memoButton]);
         s.Pickups.AddRange([juice, soaked]);
         // Once shown in the left view, the machine sells the juice whatever is selected then.
         s.Targets.Add(new TargetDef { Op = juice.Op, Button = machine, Slot = 1, InView = 0, TestsSelection = false, Use = () => BuyJuice(s, juice) });
