@@ -16,7 +16,7 @@ sealed class Views
     readonly IAnimations animations;
     readonly ItemBox itemBox;
     readonly Locks locks;
-    readonly Picture leftst, centerst, rightst;
+    readonly Picture centerst;
     readonly SceneObject stageexit;
     Picture desk = null!, deskop = null!;
     Picture[] shorui = [];
@@ -30,9 +30,7 @@ sealed class Views
         this.animations = animations;
         this.itemBox = itemBox;
         this.locks = locks;
-        leftst = binding.Pic("leftst");
         centerst = binding.Pic("centerst");
-        rightst = binding.Pic("rightst");
         Zoom = binding.Pic("zoom");
         stageexit = binding.O("stageexit");
         ExitButton = binding.O("ExitButton");
@@ -75,9 +73,8 @@ sealed class Views
         SceneObject[]? panelSlotButtons = null, int? panelMarker = 3, int? exitMarker = null, bool interstitial = false)
     {
         var box = itemBox ? BoxLook.Items : BoxLook.None;
-        bool bare = GameDirectorQX.CardOf(new Floor(n)).Shell.Length == 0;
-        Picture leftBack = bare ? leftst : binding.Pic(ShellPicture("leftst", n)), centreBack = bare ? centerst : binding.Pic(ShellPicture("centerst", n));
-        Picture rightBack = bare ? rightst : binding.Pic(ShellPicture("rightst", n));
+        Picture leftBack = binding.Pic(ShellPicture("leftst", n)), centreBack = binding.Pic(ShellPicture("centerst", n));
+        Picture rightBack = binding.Pic(ShellPicture("rightst", n));
         var left = new ViewDef { Op = KitNames.Pressed(KitNames.LeftArrow(n, 2)), Kind = ViewKind.Left, Background = leftBack, Box = box, Marker = 0 };
         left.Items.Add(Show(binding.O(KitNames.RightArrow(n, 1))));
         var centre = new ViewDef { Op = KitNames.Pressed(KitNames.RightArrow(n, 1)), Kind = ViewKind.Centre, Background = centreBack, Box = box, Marker = 1 };
