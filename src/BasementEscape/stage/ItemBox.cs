@@ -8,7 +8,7 @@ sealed class ItemBox
     readonly SceneBinding binding;
     readonly OperationTable operations;
     readonly Progress progress;
-    readonly DelayedCallQueue calls;
+    readonly IDelayedCalls calls;
     readonly SceneObject[] itembox;
     readonly SceneObject[] slotCovers;
     readonly SceneObject wall, cardGuard;
@@ -19,7 +19,7 @@ sealed class ItemBox
 
     readonly Dictionary<int, BoxObjects> boxes = new();
 
-    public ItemBox(SceneBinding binding, OperationTable operations, Progress progress, DelayedCallQueue calls)
+    public ItemBox(SceneBinding binding, OperationTable operations, Progress progress, IDelayedCalls calls)
     {
         this.binding = binding;
         this.operations = operations;

@@ -12,7 +12,7 @@ sealed class Locks
     readonly OperationTable operations;
     readonly Progress progress;
     readonly Screen screen;
-    readonly DelayedCallQueue calls;
+    readonly IDelayedCalls calls;
     readonly SceneObject pass, zpass;
     readonly SceneObject[] smallPlaces, bigPlaces;
     /// <summary>digits[p - 1][d]: the picture of digit d at position p.</summary>
@@ -20,7 +20,7 @@ sealed class Locks
     readonly Picture[] openLetters, autoLetters;
     readonly Picture pass0, pass3;
 
-    public Locks(SceneBinding binding, OperationTable operations, Progress progress, Screen screen, DelayedCallQueue calls)
+    public Locks(SceneBinding binding, OperationTable operations, Progress progress, Screen screen, IDelayedCalls calls)
     {
         this.operations = operations;
         this.progress = progress;
